@@ -1,0 +1,432 @@
+using System.Numerics;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Devices;
+using Wildscope.Engine.Diagnostics;
+using Wildscope.Engine.Persistence;
+using Wildscope.Engine.Routines;
+using Wildscope.Engine.Scenes;
+using Wildscope.Engine.Timing;
+
+namespace Wildscope.Engine;
+
+/// <summary>
+/// Objects, components and their moments, time, routines, scenes and the preference store. A host calls
+/// <see cref="Frame"/> once per frame; one frame runs: input and UI events, the physics steps due, frame
+/// updates, routines, after-frame updates, render, end-of-frame routines, destroys and a pending scene
+/// switch, and finally a store flush when something changed.
+/// </summary>
+public sealed class GameEngine
+{
+    /// <summary>Guards against a runaway time scale turning one frame into thousands of physics steps.</summary>
+    private const int MaxFixedStepsPerFrame = 32;
+
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _pauseListeners = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _startBatch = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
+    private readonly List<IFrameSystem> _systems = new();
+    private readonly List<GameObject> _heldObjects = new();
+    private readonly HashSet<GameObject> _heldRoots = new();
+    private readonly List<GameObject> _heldRootOrder = new();
+    private int _activationHold;
+    private bool _needsCompaction;
+    private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
+
+    public GameEngine(IPreferenceStore store, IEngineLog log)
+    {
+        Store = store;
+        Log = log;
+        Clock = new GameClock();
+        Input = new InputState();
+        Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry();
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Current = this;
+    }
+
+    /// <summary>The engine component code talks to; the last one made or stepped.</summary>
+    public static GameEngine? Current { get; private set; }
+
+    public static GameEngine Require() =>
+        Current ?? throw new InvalidOperationException("No engine is running: create a host (or a GameEngine) first.");
+
+    public IPreferenceStore Store { get; }
+    public IEngineLog Log { get; }
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+    public SceneManager Scenes { get; }
+    public TemplateRegistry Templates { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCalls DelayedCalls { get; }
+
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    public int TargetFrameRate { get; set; } = 60;
+    public bool QuitRequested { get; private set; }
+    public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>Count of exceptions caught from component code since start; tests and tools read it.</summary>
+    public int CaughtExceptions { get; private set; }
+
+    public void MakeCurrent() => Current = this;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Adds an engine service that takes part in the frame (physics, UI events, audio).</summary>
+    public void AddSystem(IFrameSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in _systems)
+            if (s is T match) return match;
+        return null;
+    }
+
+    /// <summary>Runs one frame with the given real frame time; <paramref name="render"/> draws it.</summary>
+    public void Frame(float realDeltaSeconds, Action? render = null)
+    {
+        Current = this;
+        Clock.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame();
+        Scenes.AdvanceAsyncLoad();
+        foreach (var s in _systems) Guard(s, "frame start", static sys => sys.OnFrameStart());
+
+        RunStarts();
+        var steps = 0;
+        while (Clock.TryTakeFixedStep() && steps++ < MaxFixedStepsPerFrame)
+        {
+            Clock.InFixedStep = true;
+            var count = _fixedUpdaters.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = _fixedUpdaters[i];
+                if (!c.IsRunning || !c.HasStarted) continue;
+                try { c.FixedUpdate(); }
+                catch (Exception e) { ReportException(c, nameof(Component.FixedUpdate), e); }
+            }
+            foreach (var s in _systems) Guard(s, "physics step", static sys => sys.OnFixedStep(GameClock.FixedDeltaTime));
+            Clock.InFixedStep = false;
+        }
+
+        RunStarts();
+        var updateCount = _updaters.Count;
+        for (var i = 0; i < updateCount; i++)
+        {
+            var c = _updaters[i];
+            if (!c.IsRunning || !c.HasStarted) continue;
+            try { c.Update(); }
+            catch (Exception e) { ReportException(c, nameof(Component.Update), e); }
+        }
+
+        Routines.ResumeFrameRoutines();
+        DelayedCalls.RunDue();
+        QueueTimedDestroys();
+
+        var lateCount = _lateUpdaters.Count;
+        for (var i = 0; i < lateCount; i++)
+        {
+            var c = _lateUpdaters[i];
+            if (!c.IsRunning || !c.HasStarted) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { ReportException(c, nameof(Component.LateUpdate), e); }
+        }
+        foreach (var s in _systems) Guard(s, "after update", static sys => sys.OnAfterUpdate());
+
+        if (render is not null)
+        {
+            try { render(); }
+            catch (Exception e) { ReportFault("render", e); }
+        }
+
+        Routines.ResumeEndOfFrameRoutines();
+        ProcessDestroys();
+        Scenes.ApplyPendingSwitch();
+        // Objects of a freshly built scene may destroy themselves while waking (a duplicate singleton).
+        ProcessDestroys();
+        CompactIfNeeded();
+        Input.EndFrame();
+        if (Store.IsDirty) Store.Flush();
+    }
+
+    /// <summary>Delivers application pause or resume to every awake component that listens.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (IsApplicationPaused == paused) return;
+        IsApplicationPaused = paused;
+        var count = _pauseListeners.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _pauseListeners[i];
+            if (c.IsDestroyed) continue;
+            try { c.OnApplicationPause(paused); }
+            catch (Exception e) { ReportException(c, nameof(Component.OnApplicationPause), e); }
+        }
+    }
+
+    /// <summary>Flushes the store; hosts call it on quit.</summary>
+    public void Shutdown()
+    {
+        if (Store.IsDirty) Store.Flush();
+        Log.Write("Engine stopped.");
+    }
+
+    internal void ReportException(Component source, string moment, Exception e)
+    {
+        CaughtExceptions++;
+        var where = source.gameObjectOrNull is { } go ? PathOf(go) : "(detached)";
+        Log.Write($"Exception in {source.GetType().Name}.{moment} on \"{where}\": {e}");
+    }
+
+    internal void ReportFault(string where, Exception e)
+    {
+        CaughtExceptions++;
+        Log.Write($"Exception in {where}: {e}");
+    }
+
+    private void Guard(IFrameSystem system, string moment, Action<IFrameSystem> call)
+    {
+        try { call(system); }
+        catch (Exception e) { ReportFault($"{system.GetType().Name} {moment}", e); }
+    }
+
+    public static string PathOf(GameObject go)
+    {
+        var path = go.name;
+        for (var t = go.transform.parent; t is not null; t = t.parent) path = t.name + "/" + path;
+        return path;
+    }
+
+    // ---- activation -------------------------------------------------------------------------------
+
+    /// <summary>Runs <paramref name="build"/> with activation held; everything it created wakes up afterwards.</summary>
+    internal void WithActivationHeld(Action build)
+    {
+        _activationHold++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            if (--_activationHold == 0) ReleaseHeldObjects();
+        }
+    }
+
+    internal GameObject InstantiateTemplate(Template template, Func<GameObject> build, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        GameObject? root = null;
+        WithActivationHeld(() =>
+        {
+            root = build() ?? throw new InvalidOperationException($"{template} built nothing.");
+            if (parent is not null) root.transform.SetParent(parent, worldPositionStays: false);
+            root.transform.SetPositionAndRotation(position, rotation);
+        });
+        return root!;
+    }
+
+    private void ReleaseHeldObjects()
+    {
+        // Wake whole trees, roots in creation order, so every component sees its siblings' fields set.
+        foreach (var go in _heldObjects)
+        {
+            if (go.IsDestroyed) continue;
+            var root = go.transform.root.gameObject;
+            if (_heldRoots.Add(root)) _heldRootOrder.Add(root);
+        }
+        _heldObjects.Clear();
+        foreach (var root in _heldRootOrder)
+            if (!root.IsDestroyed) SyncTree(root, root.activeInHierarchy);
+        _heldRootOrder.Clear();
+        _heldRoots.Clear();
+    }
+
+    internal void NoteNewObject(GameObject go)
+    {
+        if (_activationHold > 0) _heldObjects.Add(go);
+    }
+
+    internal void SyncActivation(GameObject go)
+    {
+        if (_activationHold > 0) { _heldObjects.Add(go); return; }
+        SyncTree(go, go.activeInHierarchy);
+    }
+
+    internal void SyncComponent(Component c)
+    {
+        if (c.gameObjectOrNull is not { } go) return;
+        if (_activationHold > 0) { _heldObjects.Add(go); return; }
+        SyncComponentCore(c, go.activeInHierarchy);
+    }
+
+    private void SyncTree(GameObject go, bool active)
+    {
+        if (go.IsDestroyed) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++) SyncComponentCore(components[i], active);
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            SyncTree(child, active && child.activeSelf);
+        }
+    }
+
+    private void SyncComponentCore(Component c, bool objectActive)
+    {
+        if (c.IsDestroyed) return;
+        if (objectActive && !c.IsAwake)
+        {
+            c.IsAwake = true;
+            Register(c);
+            try { c.Awake(); }
+            catch (Exception e) { ReportException(c, nameof(Component.Awake), e); }
+            if (c.IsDestroyed) return;
+            // Awake may have switched its own object off.
+            objectActive = c.gameObject.activeInHierarchy;
+        }
+
+        var wanted = objectActive && c.enabled && c.IsAwake;
+        if (wanted && !c.IsRunning)
+        {
+            c.IsRunning = true;
+            if (!c.HasStarted && !c.IsStartQueued)
+            {
+                c.IsStartQueued = true;
+                _startQueue.Add(c);
+            }
+            try { c.OnEnable(); }
+            catch (Exception e) { ReportException(c, nameof(Component.OnEnable), e); }
+        }
+        else if (!wanted && c.IsRunning)
+        {
+            c.IsRunning = false;
+            try { c.OnDisable(); }
+            catch (Exception e) { ReportException(c, nameof(Component.OnDisable), e); }
+        }
+
+        if (c.WasObjectActive && !objectActive) Routines.StopAllOwnedBy(c);
+        c.WasObjectActive = objectActive;
+    }
+
+    private void Register(Component c)
+    {
+        var hooks = c.Hooks;
+        if (!hooks.AnyFrameMoment) return;
+        if (hooks.Update) _updaters.Add(c);
+        if (hooks.LateUpdate) _lateUpdaters.Add(c);
+        if (hooks.FixedUpdate) _fixedUpdaters.Add(c);
+        if (hooks.ApplicationPause) _pauseListeners.Add(c);
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            (_startQueue, _startBatch) = (_startBatch, _startQueue);
+            foreach (var c in _startBatch)
+            {
+                c.IsStartQueued = false;
+                // Disabled before its first frame: it starts when next enabled.
+                if (c.IsDestroyed || c.HasStarted || !c.IsRunning) continue;
+                c.HasStarted = true;
+                try { c.Start(); }
+                catch (Exception e) { ReportException(c, nameof(Component.Start), e); }
+            }
+            _startBatch.Clear();
+        }
+    }
+
+    // ---- destruction ------------------------------------------------------------------------------
+
+    internal void DestroyLater(EngineObject? target, float delaySeconds)
+    {
+        if (!target.IsAlive() || target.IsDestroyPending) return;
+        if (delaySeconds > 0f)
+        {
+            _timedDestroys.Add((target, Clock.Time + delaySeconds));
+            return;
+        }
+        target.IsDestroyPending = true;
+        _destroyQueue.Add(target);
+    }
+
+    private void QueueTimedDestroys()
+    {
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _timedDestroys[i];
+            if (Clock.Time < due) continue;
+            _timedDestroys.RemoveAt(i);
+            DestroyLater(target, 0f);
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        // OnDestroy may ask for more destroys; they are taken in the same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>Destroys at once: disabled and destroyed moments, then the object is gone.</summary>
+    internal void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed) return;
+        switch (target)
+        {
+            case GameObject go:
+                go.DetachForDestroy();
+                DestroyTree(go);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.gameObjectOrNull?.RemoveComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++) DestroyComponent(components[i]);
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject);
+        go.IsDestroyed = true;
+        go.IsDestroyPending = false;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.IsRunning)
+        {
+            c.IsRunning = false;
+            try { c.OnDisable(); }
+            catch (Exception e) { ReportException(c, nameof(Component.OnDisable), e); }
+        }
+        Routines.StopAllOwnedBy(c);
+        if (c.IsAwake)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { ReportException(c, nameof(Component.OnDestroy), e); }
+        }
+        c.IsDestroyed = true;
+        c.IsDestroyPending = false;
+        DelayedCalls.CancelAll(c);
+        if (c.IsAwake && c.Hooks.AnyFrameMoment) _needsCompaction = true;
+    }
+
+    private void CompactIfNeeded()
+    {
+        if (!_needsCompaction) return;
+        _needsCompaction = false;
+        _updaters.RemoveAll(IsDestroyedComponent);
+        _lateUpdaters.RemoveAll(IsDestroyedComponent);
+        _fixedUpdaters.RemoveAll(IsDestroyedComponent);
+        _pauseListeners.RemoveAll(IsDestroyedComponent);
+    }
+}

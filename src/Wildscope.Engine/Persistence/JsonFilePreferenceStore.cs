@@ -1,0 +1,427 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Wildscope.Engine.Diagnostics;
+
+namespace Wildscope.Engine.Persistence;
+
+/// <summary>
+/// Preferences kept in one JSON file with a section per value form, so int 1 and float 1.0 stay apart:
+/// <c>{"int":{"coin":5},"float":{"Vol":1.0},"string":{"PlayFirstTime":"True"}}</c>.
+/// A file it cannot read is moved aside, never overwritten; saving is write-to-temp then rename.
+/// </summary>
+public sealed class JsonFilePreferenceStore : IPreferenceStore
+{
+    private const string IntSection = "int";
+    private const string FloatSection = "float";
+    private const string StringSection = "string";
+    private const string NaNText = "NaN";
+    private const string PositiveInfinityText = "Infinity";
+    private const string NegativeInfinityText = "-Infinity";
+
+    // Gives up looking for a free aside name after this many; a folder with that many is not worth more tries.
+    private const int MaxAsideNames = 1000;
+
+    // Relaxed escaping keeps accented names readable in the file; it is never embedded in HTML.
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    // Players do open this file in an editor; forgive comments and trailing commas rather than discard it.
+    private static readonly JsonDocumentOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    private readonly string _tempPath;
+    private readonly IEngineLog _log;
+    private readonly MemoryPreferenceStore _values;
+    private bool _saveFailing;
+
+    /// <param name="path">Full path of the file, e.g. a <c>prefs.json</c> in the player's data folder.</param>
+    public JsonFilePreferenceStore(string path, IEngineLog log)
+        : this(path, log, static () => DateTime.UtcNow)
+    {
+    }
+
+    /// <param name="utcNow">Clock for naming aside files; tests pin it to collide names on purpose.</param>
+    internal JsonFilePreferenceStore(string path, IEngineLog log, Func<DateTime> utcNow)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(utcNow);
+        FilePath = Path.GetFullPath(path);
+        _tempPath = FilePath + ".tmp";
+        _log = log;
+        _values = Load(utcNow);
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>
+    /// True when an unreadable file could not be moved aside: it is left alone and nothing is ever saved,
+    /// so whatever is in it can still be recovered by hand.
+    /// </summary>
+    public bool IsMemoryOnly { get; private set; }
+
+    public bool IsDirty => _values.IsDirty;
+
+    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => _values.GetFloat(key, defaultValue);
+
+    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
+
+    public bool HasKey(string key) => _values.HasKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        RequireWellFormed(key, nameof(key));
+        _values.SetInt(key, value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        RequireWellFormed(key, nameof(key));
+        _values.SetFloat(key, value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        RequireWellFormed(key, nameof(key));
+        RequireWellFormed(value, nameof(value));
+        _values.SetString(key, value);
+    }
+
+    /// <summary>Saves when dirty. Never throws: a failed save is logged and stays dirty for the next try.</summary>
+    public void Flush()
+    {
+        if (!_values.IsDirty || IsMemoryOnly)
+        {
+            return;
+        }
+
+        try
+        {
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+                {
+                    WriteSections(writer);
+                }
+
+                // On disk before the rename, or a power cut could leave an empty file in place of the old one.
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(_tempPath, FilePath, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            DeleteTempQuietly();
+            // Hosts may flush every frame; one line per run of failures, not one per frame.
+            if (!_saveFailing)
+            {
+                _saveFailing = true;
+                _log.Write($"Preference store: could not save {FilePath} ({e.Message}); keeping changes in memory and retrying on later flushes");
+            }
+
+            return;
+        }
+
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            _log.Write($"Preference store: saved {FilePath} after earlier failures");
+        }
+
+        _values.Flush();
+    }
+
+    private MemoryPreferenceStore Load(Func<DateTime> utcNow)
+    {
+        // Path.Exists, not File.Exists: a folder squatting on the name is unreadable too, and must not be skipped.
+        if (!Path.Exists(FilePath))
+        {
+            _log.Write($"Preference store: no saved preferences at {FilePath}; starting from a fresh store");
+            return new MemoryPreferenceStore();
+        }
+
+        MemoryPreferenceStore? loaded;
+        string reason;
+        try
+        {
+            loaded = Parse(File.ReadAllBytes(FilePath), out reason);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            loaded = null;
+            reason = e.Message;
+        }
+
+        if (loaded is not null)
+        {
+            return loaded;
+        }
+
+        MoveAside(reason, utcNow());
+        return new MemoryPreferenceStore();
+    }
+
+    private void MoveAside(string reason, DateTime utcNow)
+    {
+        string stem = FilePath + ".corrupt-" + utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = stem;
+        for (int attempt = 2; attempt <= MaxAsideNames; attempt++)
+        {
+            if (!Path.Exists(aside))
+            {
+                try
+                {
+                    File.Move(FilePath, aside, overwrite: false);
+                    _log.Write($"Preference store: could not read {FilePath} ({reason}); kept it as {aside} and started from a fresh store");
+                    return;
+                }
+                catch (IOException) when (Path.Exists(aside))
+                {
+                    // Something took the name between the check and the move; the next name will do.
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    KeepInMemoryOnly(reason, $"could not move it aside: {e.Message}");
+                    return;
+                }
+            }
+
+            aside = stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+        }
+
+        KeepInMemoryOnly(reason, "found no free name to move it aside");
+    }
+
+    private void KeepInMemoryOnly(string readReason, string moveReason)
+    {
+        IsMemoryOnly = true;
+        _log.Write($"Preference store: could not read {FilePath} ({readReason}) and {moveReason}; left it untouched and keeping preferences in memory only, nothing will be saved this session");
+    }
+
+    private static MemoryPreferenceStore? Parse(byte[] bytes, out string reason)
+    {
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith(Utf8Bom))
+        {
+            json = json[Utf8Bom.Length..];
+        }
+
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(json, ReaderOptions);
+            return ReadSections(document.RootElement, out reason);
+        }
+        catch (JsonException e)
+        {
+            reason = e.Message;
+            return null;
+        }
+        catch (InvalidOperationException e)
+        {
+            // Invalid UTF-8 inside a name or string only surfaces when it is decoded.
+            reason = e.Message;
+            return null;
+        }
+    }
+
+    // Strict on purpose: anything it does not understand is treated as unreadable and kept aside,
+    // because loading it partially and saving later would silently lose the rest.
+    private static MemoryPreferenceStore? ReadSections(JsonElement root, out string reason)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            reason = $"expected an object at the top, found {root.ValueKind}";
+            return null;
+        }
+
+        var store = new MemoryPreferenceStore();
+        foreach (JsonProperty section in root.EnumerateObject())
+        {
+            if (section.Name is not (IntSection or FloatSection or StringSection))
+            {
+                reason = $"unknown section \"{section.Name}\"";
+                return null;
+            }
+
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                reason = $"section \"{section.Name}\" is {section.Value.ValueKind}, not an object";
+                return null;
+            }
+
+            foreach (JsonProperty entry in section.Value.EnumerateObject())
+            {
+                if (store.HasKey(entry.Name))
+                {
+                    reason = $"key \"{entry.Name}\" appears more than once";
+                    return null;
+                }
+
+                if (!ReadEntry(store, section.Name, entry.Name, entry.Value))
+                {
+                    reason = $"\"{entry.Name}\" in section \"{section.Name}\" has an unusable value {Abbreviate(entry.Value.GetRawText())}";
+                    return null;
+                }
+            }
+        }
+
+        store.Flush();
+        reason = "";
+        return store;
+    }
+
+    private static string Abbreviate(string text) => text.Length <= 40 ? text : text[..40] + "...";
+
+    private static bool ReadEntry(MemoryPreferenceStore store, string section, string key, JsonElement value)
+    {
+        switch (section)
+        {
+            case IntSection:
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int intValue))
+                {
+                    return false;
+                }
+
+                store.SetInt(key, intValue);
+                return true;
+
+            case FloatSection:
+                if (!TryReadFloat(value, out float floatValue))
+                {
+                    return false;
+                }
+
+                store.SetFloat(key, floatValue);
+                return true;
+
+            default:
+                if (value.ValueKind != JsonValueKind.String)
+                {
+                    return false;
+                }
+
+                store.SetString(key, value.GetString()!);
+                return true;
+        }
+    }
+
+    private static bool TryReadFloat(JsonElement value, out float result)
+    {
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            return value.TryGetSingle(out result);
+        }
+
+        result = 0f;
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return false;
+        }
+
+        switch (value.GetString())
+        {
+            case NaNText:
+                result = float.NaN;
+                return true;
+            case PositiveInfinityText:
+                result = float.PositiveInfinity;
+                return true;
+            case NegativeInfinityText:
+                result = float.NegativeInfinity;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void WriteSections(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+
+        writer.WriteStartObject(IntSection);
+        foreach ((string key, int value) in _values.Ints)
+        {
+            writer.WriteNumber(key, value);
+        }
+
+        writer.WriteEndObject();
+
+        writer.WriteStartObject(FloatSection);
+        foreach ((string key, float value) in _values.Floats)
+        {
+            // The writer emits the shortest text that reads back to the same float. JSON has no NaN or
+            // infinity, so those go as the names .NET uses and are read back from them.
+            if (float.IsFinite(value))
+            {
+                writer.WriteNumber(key, value);
+            }
+            else
+            {
+                writer.WriteString(key, float.IsNaN(value) ? NaNText
+                    : value > 0f ? PositiveInfinityText
+                    : NegativeInfinityText);
+            }
+        }
+
+        writer.WriteEndObject();
+
+        writer.WriteStartObject(StringSection);
+        foreach ((string key, string value) in _values.Strings)
+        {
+            writer.WriteString(key, value);
+        }
+
+        writer.WriteEndObject();
+
+        writer.WriteEndObject();
+    }
+
+    private void DeleteTempQuietly()
+    {
+        try
+        {
+            File.Delete(_tempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Harmless: the next save recreates it from scratch.
+        }
+    }
+
+    // The JSON writer swaps a lone surrogate for U+FFFD, so such a key or value would not read back as set,
+    // and two keys could even collapse into one and make the whole file unreadable.
+    private static void RequireWellFormed(string text, string paramName)
+    {
+        ArgumentNullException.ThrowIfNull(text, paramName);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(c))
+            {
+                throw new ArgumentException($"Contains a lone surrogate at index {i}; only well-formed Unicode can be stored.", paramName);
+            }
+        }
+    }
+}
