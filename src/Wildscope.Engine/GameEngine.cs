@@ -105,8 +105,8 @@ public sealed class GameEngine
             {
                 var c = _fixedUpdaters[i];
                 if (!c.IsRunning || !c.HasStarted) continue;
-                try { c.FixedUpdate(); }
-                catch (Exception e) { ReportException(c, nameof(Component.FixedUpdate), e); }
+                try { c.CallFixedUpdate(); }
+                catch (Exception e) { ReportException(c, "FixedUpdate", e); }
             }
             foreach (var s in _systems) Guard(s, "physics step", static sys => sys.OnFixedStep(GameClock.FixedDeltaTime));
             Clock.InFixedStep = false;
@@ -118,8 +118,8 @@ public sealed class GameEngine
         {
             var c = _updaters[i];
             if (!c.IsRunning || !c.HasStarted) continue;
-            try { c.Update(); }
-            catch (Exception e) { ReportException(c, nameof(Component.Update), e); }
+            try { c.CallUpdate(); }
+            catch (Exception e) { ReportException(c, "Update", e); }
         }
 
         Routines.ResumeFrameRoutines();
@@ -131,8 +131,8 @@ public sealed class GameEngine
         {
             var c = _lateUpdaters[i];
             if (!c.IsRunning || !c.HasStarted) continue;
-            try { c.LateUpdate(); }
-            catch (Exception e) { ReportException(c, nameof(Component.LateUpdate), e); }
+            try { c.CallLateUpdate(); }
+            catch (Exception e) { ReportException(c, "LateUpdate", e); }
         }
         foreach (var s in _systems) Guard(s, "after update", static sys => sys.OnAfterUpdate());
 
@@ -162,15 +162,15 @@ public sealed class GameEngine
         {
             var c = _pauseListeners[i];
             if (c.IsDestroyed) continue;
-            try { c.OnApplicationPause(paused); }
-            catch (Exception e) { ReportException(c, nameof(Component.OnApplicationPause), e); }
+            try { c.CallOnApplicationPause(paused); }
+            catch (Exception e) { ReportException(c, "OnApplicationPause", e); }
         }
     }
 
-    /// <summary>Flushes the store; hosts call it on quit.</summary>
+    /// <summary>Flushes the store (writing it even when unchanged, if it has no file yet); hosts call it on quit.</summary>
     public void Shutdown()
     {
-        if (Store.IsDirty) Store.Flush();
+        Store.Flush();
         Log.Write("Engine stopped.");
     }
 
@@ -282,8 +282,8 @@ public sealed class GameEngine
         {
             c.IsAwake = true;
             Register(c);
-            try { c.Awake(); }
-            catch (Exception e) { ReportException(c, nameof(Component.Awake), e); }
+            try { c.CallAwake(); }
+            catch (Exception e) { ReportException(c, "Awake", e); }
             if (c.IsDestroyed) return;
             // Awake may have switched its own object off.
             objectActive = c.gameObject.activeInHierarchy;
@@ -298,14 +298,14 @@ public sealed class GameEngine
                 c.IsStartQueued = true;
                 _startQueue.Add(c);
             }
-            try { c.OnEnable(); }
-            catch (Exception e) { ReportException(c, nameof(Component.OnEnable), e); }
+            try { c.CallOnEnable(); }
+            catch (Exception e) { ReportException(c, "OnEnable", e); }
         }
         else if (!wanted && c.IsRunning)
         {
             c.IsRunning = false;
-            try { c.OnDisable(); }
-            catch (Exception e) { ReportException(c, nameof(Component.OnDisable), e); }
+            try { c.CallOnDisable(); }
+            catch (Exception e) { ReportException(c, "OnDisable", e); }
         }
 
         if (c.WasObjectActive && !objectActive) Routines.StopAllOwnedBy(c);
@@ -333,8 +333,8 @@ public sealed class GameEngine
                 // Disabled before its first frame: it starts when next enabled.
                 if (c.IsDestroyed || c.HasStarted || !c.IsRunning) continue;
                 c.HasStarted = true;
-                try { c.Start(); }
-                catch (Exception e) { ReportException(c, nameof(Component.Start), e); }
+                try { c.CallStart(); }
+                catch (Exception e) { ReportException(c, "Start", e); }
             }
             _startBatch.Clear();
         }
@@ -405,14 +405,14 @@ public sealed class GameEngine
         if (c.IsRunning)
         {
             c.IsRunning = false;
-            try { c.OnDisable(); }
-            catch (Exception e) { ReportException(c, nameof(Component.OnDisable), e); }
+            try { c.CallOnDisable(); }
+            catch (Exception e) { ReportException(c, "OnDisable", e); }
         }
         Routines.StopAllOwnedBy(c);
         if (c.IsAwake)
         {
-            try { c.OnDestroy(); }
-            catch (Exception e) { ReportException(c, nameof(Component.OnDestroy), e); }
+            try { c.CallOnDestroy(); }
+            catch (Exception e) { ReportException(c, "OnDestroy", e); }
         }
         c.IsDestroyed = true;
         c.IsDestroyPending = false;

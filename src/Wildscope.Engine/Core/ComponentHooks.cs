@@ -19,10 +19,10 @@ internal sealed class ComponentHooks
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, static t => new ComponentHooks
     {
-        Update = Overrides(t, nameof(Component.Update)),
-        LateUpdate = Overrides(t, nameof(Component.LateUpdate)),
-        FixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
-        ApplicationPause = Overrides(t, nameof(Component.OnApplicationPause)),
+        Update = Overrides(t, "Update"),
+        LateUpdate = Overrides(t, "LateUpdate"),
+        FixedUpdate = Overrides(t, "FixedUpdate"),
+        ApplicationPause = Overrides(t, "OnApplicationPause"),
     });
 
     private static bool Overrides(Type type, string method)

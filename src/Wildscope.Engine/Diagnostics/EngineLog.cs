@@ -22,7 +22,6 @@ public sealed class EngineLog : IEngineLog, IDisposable
     private int _recentNext;
     private int _recentCount;
     private bool _echoToStdout;
-    private bool _toldAboutFallback;
     private StreamWriter? _writer;
     private long _fileBytes;
 
@@ -167,15 +166,12 @@ public sealed class EngineLog : IEngineLog, IDisposable
         }
     }
 
+    // Said once by construction: the file is never reopened after this, so it cannot happen again.
     private void FallBackToStdout(string reason)
     {
         CloseQuietly();
         _echoToStdout = true;
-        if (!_toldAboutFallback)
-        {
-            _toldAboutFallback = true;
-            Console.Error.WriteLine($"Engine log: {reason}; logging to stdout only");
-        }
+        Console.Error.WriteLine($"Engine log: {reason}; logging to stdout only");
     }
 
     private void CloseQuietly()

@@ -43,6 +43,10 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     private readonly MemoryPreferenceStore _values;
     private bool _saveFailing;
 
+    // No file on disk yet (first run, or the bad one was moved aside): the first flush writes one even
+    // with nothing changed, so the data folder always shows the player's saved state after a run.
+    private bool _fileMissing;
+
     /// <param name="path">Full path of the file, e.g. a <c>prefs.json</c> in the player's data folder.</param>
     public JsonFilePreferenceStore(string path, IEngineLog log)
         : this(path, log, static () => DateTime.UtcNow)
@@ -101,7 +105,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     /// <summary>Saves when dirty. Never throws: a failed save is logged and stays dirty for the next try.</summary>
     public void Flush()
     {
-        if (!_values.IsDirty || IsMemoryOnly)
+        if (IsMemoryOnly || (!_values.IsDirty && !_fileMissing))
         {
             return;
         }
@@ -146,6 +150,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             _log.Write($"Preference store: saved {FilePath} after earlier failures");
         }
 
+        _fileMissing = false;
         _values.Flush();
     }
 
@@ -155,6 +160,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         if (!Path.Exists(FilePath))
         {
             _log.Write($"Preference store: no saved preferences at {FilePath}; starting from a fresh store");
+            _fileMissing = true;
             return new MemoryPreferenceStore();
         }
 
@@ -176,6 +182,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         }
 
         MoveAside(reason, utcNow());
+        _fileMissing = true;
         return new MemoryPreferenceStore();
     }
 

@@ -264,16 +264,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFile_StartsEmptyAndWritesNothingUntilSomethingChanges()
+    public void MissingFile_StartsEmptyAndTheFirstFlushWritesAnEmptyFile()
     {
         JsonFilePreferenceStore store = OpenFile();
 
         Assert.False(store.IsDirty);
         Assert.False(store.IsMemoryOnly);
-        store.Flush();
-        store.SetInt("never", 0);
-        Assert.True(store.IsDirty);
         Assert.False(File.Exists(_path));
+
+        // A first run leaves its (empty) saved state behind, so the data folder always has the file.
+        store.Flush();
+        Assert.True(File.Exists(_path));
+        Assert.False(File.Exists(_path + ".tmp"));
+        JsonFilePreferenceStore reopened = OpenFile();
+        Assert.False(reopened.HasKey("coin"));
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("could not read"));
     }
 
     [Fact]
