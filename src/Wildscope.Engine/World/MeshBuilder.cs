@@ -35,6 +35,14 @@ public sealed class MeshBuilder
         _indices.Add((ushort)start); _indices.Add((ushort)(start + 1)); _indices.Add((ushort)(start + 2));
     }
 
+    /// <summary>Adds a triangle facing away from <paramref name="inside"/>, whatever order its corners come in.</summary>
+    public void AddTriangleFacingAway(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(n, (a + b + c) / 3f - inside) < 0f) AddTriangle(a, c, b, color);
+        else AddTriangle(a, b, c, color);
+    }
+
     /// <summary>Quad a-b-c-d, counter-clockwise seen from its front.</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
@@ -71,8 +79,8 @@ public sealed class MeshBuilder
                 var b = P(r, s + 1);
                 var c = P(r + 1, s + 1);
                 var d = P(r + 1, s);
-                if (r > 0) AddTriangle(a, b, d, color);
-                if (r < rings - 1) AddTriangle(b, c, d, color);
+                if (r > 0) AddTriangleFacingAway(a, b, d, center, color);
+                if (r < rings - 1) AddTriangleFacingAway(b, c, d, center, color);
             }
     }
 
@@ -96,10 +104,15 @@ public sealed class MeshBuilder
             var b1 = Ring(bottom, r0, i + 1);
             var t0 = Ring(top, r1, i);
             var t1 = Ring(top, r1, i + 1);
-            if (r1 > 0f) AddQuad(b0, t0, t1, b1, color);
-            else AddTriangle(b0, top, b1, color);
-            if (capBottom && r0 > 0f) AddTriangle(bottom, b0, b1, color);
-            if (r1 > 0f) AddTriangle(top, t1, t0, color);
+            var mid = (bottom + top) * 0.5f;
+            if (r1 > 0f)
+            {
+                AddTriangleFacingAway(b0, t0, t1, mid, color);
+                AddTriangleFacingAway(b0, t1, b1, mid, color);
+            }
+            else AddTriangleFacingAway(b0, top, b1, mid, color);
+            if (capBottom && r0 > 0f) AddTriangleFacingAway(bottom, b0, b1, mid, color);
+            if (r1 > 0f) AddTriangleFacingAway(top, t1, t0, mid, color);
         }
     }
 
@@ -128,7 +141,7 @@ public sealed class MeshBuilder
         {
             // Slightly varied shade per face sells the faceted stone.
             var shade = 0.9f + (float)rng.NextDouble() * 0.2f;
-            AddTriangle(corners[faces[i]], corners[faces[i + 2]], corners[faces[i + 1]], color.Scaled(shade));
+            AddTriangleFacingAway(corners[faces[i]], corners[faces[i + 1]], corners[faces[i + 2]], center, color.Scaled(shade));
         }
     }
 
