@@ -18,6 +18,7 @@ public abstract class Component : EngineObject
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     internal GameObject? gameObjectOrNull => _gameObject;
+    public bool IsAttached => _gameObject is not null;
     public Transform transform => gameObject.transform;
 
     /// <summary>A disabled component gets no frame moments; its object stays as it is.</summary>
