@@ -66,6 +66,10 @@ public sealed class GameEngine
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     public int TargetFrameRate { get; set; } = 60;
+    public int RefreshRate { get; set; } = 60;
+
+    /// <summary>How the host opens a web page; null where there is no browser (headless).</summary>
+    public Action<Uri>? OpenUrl { get; set; }
     public bool QuitRequested { get; private set; }
     public bool IsApplicationPaused { get; private set; }
 

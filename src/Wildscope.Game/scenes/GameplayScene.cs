@@ -1,15 +1,219 @@
+using System.Numerics;
+using Wildscope.Engine;
+using Wildscope.Engine.Audio;
 using Wildscope.Engine.Core;
+using Wildscope.Engine.Physics;
 using Wildscope.Engine.Scenes;
+using Wildscope.Engine.World;
+using Wildscope.Game.Ads;
+using Wildscope.Game.Gameplay;
+using Wildscope.Game.Player;
+using Wildscope.Game.Scenes.Data;
+using Wildscope.Game.Wildlife;
 
 namespace Wildscope.Game.Scenes;
 
-/// <summary>Builds the gameplay scene: the hunt itself.</summary>
+/// <summary>
+/// Builds the gameplay scene: every map's environment (only the level's is shown), the animal and dog
+/// templates, the hunter with the camera, the toolkit and sound services, the level models and the hunt
+/// manager wired to all of it. The hunt manager builds the chosen level when the scene starts.
+/// </summary>
 public static class GameplayScene
 {
     public const string Name = "GamePlay";
 
+    /// <summary>Maps are laid out side by side this far apart, so they never overlap.</summary>
+    public const float MapSpacing = 1000f;
+
+    public const string DogTemplateName = "Shephard";
+    public const float EyeHeight = 1.7f;
+
+    public static string AnimalTemplateName(int id) => $"Animal {id}";
+
     public static void Build(Scene scene)
     {
-        _ = new GameObject("GamePlay");
+        var data = GameContent.Data;
+        var engine = GameEngine.Require();
+
+        SharedServices.Build(data);
+        var store = new GameObject("Coin store").AddComponent<StoreScriptHandler>();
+        store.rewardPerLevels = data.Levels.Select(l => l.rewardPerLevel).ToArray();
+
+        var models = new AnimalModelBuilder();
+        var table = data.Animals.Select(kind => new Animals
+        {
+            id = kind.id,
+            animals = engine.Templates.Register(AnimalTemplateName(kind.id), () => models.BuildHuntable(kind)),
+        }).ToArray();
+        var dogTemplate = engine.Templates.Register(DogTemplateName, () => BuildDog(models));
+
+        var environments = new GameObject[data.Maps.Count];
+        var maps = new Maps[data.Maps.Count];
+        for (var i = 0; i < data.Maps.Count; i++)
+        {
+            var built = MapBuilder.Build(data.Maps[i], new Vector3(i * MapSpacing, 0, 0));
+            environments[i] = built.Environment;
+            maps[i] = built.Maps;
+            PlaceExtras(built, data, models, i);
+        }
+
+        var hunter = BuildHunter(out var cameraObject);
+        var move = hunter.AddComponent<Mpve>();
+        move.player = hunter;
+
+        var hud = new GameObject("HUD markers");
+        var ui = new GameObject("Gameplay UI");
+        var panel = new GameObject("Control panel", ui.transform);
+        var panel2 = new GameObject("Control panel 2", ui.transform);
+        var cutscene = new GameObject("First play cut scene");
+        cutscene.SetActive(false);
+
+        new GameObject("Gameplay flow").AddComponent<GameplayScript_Handler>();
+        BuildLevelModels(data);
+
+        var manager = new GameObject("Hunt manager").AddComponent<GameManger>();
+        manager.levelmanger.levels = data.Levels.Select(ToRow).ToArray();
+        manager.levelmanger.enviorment = environments;
+        manager.levelmanger.maps = maps;
+        manager.levelmanger.animals = table;
+        manager.essentials.player = hunter;
+        manager.essentials.Camera = cameraObject;
+        manager.essentials.Cutscene = cutscene;
+        manager.essentials.move = move;
+        manager.hudMarkerObject = hud;
+        manager.uiManger.gamplayUi.controlpanel = panel;
+        manager.uiManger.gamplayUi.controlpanel2 = panel2;
+        manager.ShephardTemplate = dogTemplate;
+    }
+
+    public static levels ToRow(LevelData l) => new()
+    {
+        animalType = new List<int>(l.animalType),
+        map = l.map,
+        wanderLocation = l.wanderLocation,
+        LevelReward = l.LevelReward,
+        TotalKills = l.TotalKills,
+        animalToKillId = l.animalToKillId,
+        running = l.running,
+    };
+
+    private static GameObject BuildHunter(out GameObject cameraObject)
+    {
+        var hunter = new GameObject("Hunter");
+        hunter.tag = "Player";
+        cameraObject = new GameObject("Main Camera", hunter.transform) { tag = "MainCamera" };
+        cameraObject.transform.localPosition = new Vector3(0, EyeHeight, 0);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        cameraObject.AddComponent<AudioListener>();
+        return hunter;
+    }
+
+    private static void BuildLevelModels(GameData data)
+    {
+        var root = new GameObject("Levels");
+        for (var i = 0; i < data.Levels.Count; i++)
+        {
+            var level = data.Levels[i];
+            var go = new GameObject($"Level {i + 1}", root.transform);
+            var model = go.AddComponent<LevelModel_Handler>();
+            model.primaryObjective = level.objective;
+            model.containsCutScene = level.containsCutScene;
+            model.cutSceneDuration = level.cutSceneDuration;
+            go.SetActive(false);
+        }
+    }
+
+    private static GameObject BuildDog(AnimalModelBuilder models)
+    {
+        var dog = models.BuildModel(DogKind, out _);
+        dog.name = "Shepherd dog";
+        dog.AddComponent<dog>();
+        dog.AddComponent<DogAI>();
+        var agent = dog.GetComponent<Engine.Navigation.NavMeshAgent>()!;
+        agent.speed = 7f;
+        agent.acceleration = 14f;
+        agent.stoppingDistance = 1.5f;
+        return dog;
+    }
+
+    /// <summary>The companion dog's build: a tan and black shepherd.</summary>
+    private static readonly AnimalKindData DogKind = new(
+        id: 100, name: "Shepherd", type: "companion", health: 100, damage: 0, walkSpeed: 7f,
+        bodyLength: 0.95f, bodyHeight: 0.36f, bodyWidth: 0.3f, legLength: 0.45f, neckLength: 0.25f, headSize: 0.2f,
+        coat: "#a8743e", belly: "#d8b88a", legs: "#3a2a1e", accent: "#2a1e16",
+        features: ["bushy-tail", "pointed-ears", "snout"], idleStates: ["isResting"], call: SoundNames.CallWolf);
+
+    /// <summary>Targets, decorative animals and loose objects that make a map feel lived in.</summary>
+    private static void PlaceExtras(MapBuilder.BuiltMap built, GameData data, AnimalModelBuilder models, int mapIndex)
+    {
+        var root = new GameObject("Extras", built.Environment.transform);
+        var terrain = built.Terrain;
+        var area = built.Maps.animalWanderAreas[0];
+        var hunterSpot = area.playerPos.PlayerPosition[1].transform.position;
+        var forward = Vector3.Transform(Vector3.UnitZ, area.playerPos.PlayerRotation);
+        var right = Vector3.Transform(Vector3.UnitX, area.playerPos.PlayerRotation);
+
+        // A practice target on a post, 35 m out and off to the right of the first area's hunter.
+        var targetAt = OnGround(terrain, hunterSpot + forward * 35f + right * 14f);
+        var target = new GameObject("Practice target", root.transform);
+        target.transform.position = targetAt + new Vector3(0, 1.2f, 0);
+        target.transform.rotation = Transform.LookRotation(forward, Vector3.UnitY); // its painted face (-Z) toward the hunter
+        target.AddComponent(new MeshRenderer(TargetMesh(), new Material("practice target") { heat = 0.05f }));
+        target.AddComponent(new BoxCollider { size = new Vector3(0.9f, 0.9f, 0.1f) });
+        target.AddComponent<Engine.Animation.Animator>();
+        var hit = target.AddComponent<EnemyHit>();
+        hit.animator = target.GetComponent<Engine.Animation.Animator>();
+        hit.enemyInfo = new EnemyInfo { Health = 100, damage = 100 };
+
+        // A couple of animals grazing far beyond the meadow: scenery, not quarry.
+        var decorative = data.Animals.FirstOrDefault(a => a.type == "Harbivours");
+        if (decorative is not null)
+            for (var k = 0; k < 2; k++)
+            {
+                var at = OnGround(terrain, hunterSpot + forward * (170f + k * 9f) - right * (40f - k * 6f));
+                var animal = models.BuildModel(decorative, out _);
+                animal.name = $"Grazing {decorative.name} {k + 1}";
+                animal.transform.SetParent(root.transform);
+                animal.transform.position = at;
+                animal.transform.eulerAngles = new Vector3(0, 60f + k * 130f, 0);
+                var test = animal.AddComponent<Test>();
+                test.animator = animal.GetComponent<Engine.Animation.Animator>();
+            }
+
+        // A dead log propped on the slope that the wind (physics) takes after a while.
+        var logAt = OnGround(terrain, hunterSpot + forward * 22f - right * 12f) + new Vector3(0, 0.6f, 0);
+        var log = new GameObject("Loose log", root.transform);
+        log.transform.position = logAt;
+        log.transform.eulerAngles = new Vector3(0, 35f, 12f);
+        log.AddComponent(new MeshRenderer(LogMesh(), new Material("log") { heat = 0.08f }));
+        log.AddComponent(new BoxCollider { size = new Vector3(0.5f, 0.5f, 3.2f) });
+        log.AddComponent(new Rigidbody { mass = 60f });
+        log.AddComponent<TurnOnAfterSeconds>();
+    }
+
+    private static Vector3 OnGround(TerrainData terrain, Vector3 p) => new(p.X, terrain.SampleHeight(p.X, p.Z), p.Z);
+
+    private static Mesh? _targetMesh;
+    private static Mesh? _logMesh;
+
+    private static Mesh TargetMesh()
+    {
+        if (_targetMesh is not null) return _targetMesh;
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0, -0.75f, 0.08f), new Vector3(0.1f, 1.5f, 0.1f), Color.FromHex("#6a4a30"));
+        b.AddBox(Vector3.Zero, new Vector3(0.9f, 0.9f, 0.06f), Color.FromHex("#e8e0cc"));
+        b.AddBox(new Vector3(0, 0, -0.035f), new Vector3(0.6f, 0.6f, 0.02f), Color.FromHex("#b03a2e"));
+        b.AddBox(new Vector3(0, 0, -0.05f), new Vector3(0.3f, 0.3f, 0.02f), Color.FromHex("#e8e0cc"));
+        b.AddBox(new Vector3(0, 0, -0.06f), new Vector3(0.1f, 0.1f, 0.02f), Color.FromHex("#b03a2e"));
+        return _targetMesh = b.Build("practice target");
+    }
+
+    private static Mesh LogMesh()
+    {
+        if (_logMesh is not null) return _logMesh;
+        var b = new MeshBuilder();
+        b.AddFrustum(new Vector3(0, 0, -1.6f), new Vector3(0, 0, 1.6f), 0.25f, 0.2f, Color.FromHex("#6b5238"), 7);
+        return _logMesh = b.Build("log");
     }
 }

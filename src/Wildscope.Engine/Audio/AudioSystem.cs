@@ -1,0 +1,299 @@
+namespace Wildscope.Engine.Audio;
+
+/// <summary>
+/// The engine's audio: the play state of every source's voices, kept here so it is the same with or
+/// without a device, and forwarded to a backend that makes it heard. Playback runs on real time, so slow
+/// motion and the near-frozen pause dialog do not slow the sound; a paused listener holds everything.
+/// </summary>
+public sealed class AudioSystem : IFrameSystem
+{
+    /// <summary>A broken device could fail every frame; past this many lines the log stays quiet.</summary>
+    public const int MaxLoggedFailures = 20;
+
+    // Frame times summed in floats land a hair short of a clip's length.
+    private const double EndTolerance = 1e-6;
+
+    private readonly GameEngine _engine;
+    private readonly List<AudioVoice> _voices = new(32);
+    private readonly Stack<AudioVoice> _spare = new();
+    private readonly HashSet<AudioClip> _loaded = new();
+    private readonly HashSet<AudioClip> _unplayable = new();
+    private IAudioBackend _backend = NullAudioBackend.Instance;
+    private float _listenerVolume = 1f;
+    private bool _listenerPaused;
+    private int _nextVoiceId = 1;
+
+    private AudioSystem(GameEngine engine) => _engine = engine;
+
+    /// <summary>The engine's audio system, made and added to the engine the first time it is asked for.</summary>
+    public static AudioSystem Of(GameEngine engine)
+    {
+        var system = engine.GetSystem<AudioSystem>();
+        if (system is not null) return system;
+        system = new AudioSystem(engine);
+        engine.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>
+    /// The device. Swapping it moves every voice over, restarted from its beginning on the new one; null
+    /// means the silent backend. The host owns the backend and disposes it.
+    /// </summary>
+    public IAudioBackend Backend
+    {
+        get => _backend;
+        set
+        {
+            var next = value ?? NullAudioBackend.Instance;
+            if (ReferenceEquals(next, _backend)) return;
+            for (var i = 0; i < _voices.Count; i++)
+            {
+                var v = _voices[i];
+                if (v.IsOnBackend) SendStop(v);
+                v.IsOnBackend = false;
+                v.PendingStart = true;
+            }
+            _backend = next;
+            _loaded.Clear();
+            _unplayable.Clear();
+            ApplyAll();
+        }
+    }
+
+    /// <summary>Global volume, 0..1, multiplied into every voice.</summary>
+    public float ListenerVolume
+    {
+        get => _listenerVolume;
+        set
+        {
+            _listenerVolume = Clamp01(value);
+            ApplyAll();
+        }
+    }
+
+    /// <summary>While set, every voice holds where it is.</summary>
+    public bool ListenerPaused
+    {
+        get => _listenerPaused;
+        set
+        {
+            if (_listenerPaused == value) return;
+            _listenerPaused = value;
+            ApplyAll();
+        }
+    }
+
+    /// <summary>Every voice that is playing or paused, oldest first.</summary>
+    public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    /// <summary>Backend calls that threw or refused, since start.</summary>
+    public int BackendFailures { get; private set; }
+
+    /// <summary>The voices playing <paramref name="clip"/> and not paused; tests and tools use it.</summary>
+    public int CountPlaying(AudioClip clip)
+    {
+        var count = 0;
+        for (var i = 0; i < _voices.Count; i++)
+            if (_voices[i].Clip == clip && !_voices[i].Paused) count++;
+        return count;
+    }
+
+    void IFrameSystem.OnFrameStart()
+    {
+        var dt = _engine.Clock.UnscaledDeltaTime;
+        if (_listenerPaused || dt <= 0f) return;
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Paused) continue;
+            var length = (double)v.Clip.length;
+            v.Time += dt;
+            if (v.Time + EndTolerance < length) continue;
+            if (v.Loop) v.Time = Math.Max(0.0, v.Time - length * Math.Floor((v.Time + EndTolerance) / length));
+            else Stop(v);
+        }
+    }
+
+    void IFrameSystem.OnAfterUpdate()
+    {
+        // Setters apply at once; this catches anything else, such as a source's volume set before it woke.
+        ApplyAll();
+        try
+        {
+            _backend.Update();
+        }
+        catch (Exception e)
+        {
+            Fail("update", e);
+        }
+    }
+
+    internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
+    {
+        var v = _spare.Count > 0 ? _spare.Pop() : new AudioVoice();
+        v.Id = _nextVoiceId++;
+        v.Source = source;
+        v.Clip = clip;
+        v.IsOneShot = oneShot;
+        v.VolumeScale = volumeScale;
+        v.Time = 0;
+        v.Paused = false;
+        v.IsOnBackend = false;
+        v.PendingStart = true;
+        _voices.Add(v);
+        Apply(v);
+        return v;
+    }
+
+    internal void Stop(AudioVoice v)
+    {
+        var index = _voices.IndexOf(v);
+        if (index < 0) return;
+        _voices.RemoveAt(index);
+        if (v.IsOnBackend) SendStop(v);
+        if (v.Source.MainVoice == v) v.Source.MainVoice = null;
+        v.IsOnBackend = false;
+        v.Source = null!;
+        v.Clip = null!;
+        _spare.Push(v);
+    }
+
+    internal void StopAll(AudioSource source)
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+            if (_voices[i].Source == source) Stop(_voices[i]);
+    }
+
+    internal void SetPaused(AudioSource source, bool paused)
+    {
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.Source != source) continue;
+            v.Paused = paused;
+            Apply(v);
+        }
+    }
+
+    /// <summary>Pushes a source's volume, mute and loop to its voices.</summary>
+    internal void Refresh(AudioSource source)
+    {
+        for (var i = 0; i < _voices.Count; i++)
+            if (_voices[i].Source == source) Apply(_voices[i]);
+    }
+
+    internal bool IsPlaying(AudioSource source)
+    {
+        for (var i = 0; i < _voices.Count; i++)
+            if (_voices[i].Source == source && !_voices[i].Paused) return true;
+        return false;
+    }
+
+    private void ApplyAll()
+    {
+        for (var i = 0; i < _voices.Count; i++) Apply(_voices[i]);
+    }
+
+    /// <summary>Works out what the voice should sound like now and tells the backend what changed.</summary>
+    private void Apply(AudioVoice v)
+    {
+        var source = v.Source;
+        v.EffectiveVolume = source.mute ? 0f : Clamp01(source.volume * v.VolumeScale * _listenerVolume);
+        if (!v.IsOneShot) v.Loop = source.loop;
+        var held = v.Paused || _listenerPaused;
+
+        if (v.PendingStart)
+        {
+            // Started while held: it reaches the device once it is let go, still at its beginning.
+            if (held) return;
+            v.PendingStart = false;
+            SendStart(v);
+            return;
+        }
+        if (!v.IsOnBackend) return;
+
+        try
+        {
+            if (v.SentVolume != v.EffectiveVolume)
+            {
+                v.SentVolume = v.EffectiveVolume;
+                _backend.SetVoiceVolume(v.Id, v.EffectiveVolume);
+            }
+            if (v.SentLoop != v.Loop)
+            {
+                v.SentLoop = v.Loop;
+                _backend.SetVoiceLooping(v.Id, v.Loop);
+            }
+            if (v.SentPaused != held)
+            {
+                v.SentPaused = held;
+                if (held) _backend.PauseVoice(v.Id);
+                else _backend.ResumeVoice(v.Id);
+            }
+        }
+        catch (Exception e)
+        {
+            Fail($"changing \"{v.Clip.name}\" (voice {v.Id})", e);
+        }
+    }
+
+    private void SendStart(AudioVoice v)
+    {
+        if (!EnsureLoaded(v.Clip)) return;
+        try
+        {
+            _backend.StartVoice(v.Id, v.Clip, v.EffectiveVolume, v.Loop);
+            v.IsOnBackend = true;
+            v.SentVolume = v.EffectiveVolume;
+            v.SentLoop = v.Loop;
+            v.SentPaused = false;
+        }
+        catch (Exception e)
+        {
+            Fail($"starting \"{v.Clip.name}\" (voice {v.Id})", e);
+        }
+    }
+
+    private void SendStop(AudioVoice v)
+    {
+        try
+        {
+            _backend.StopVoice(v.Id);
+        }
+        catch (Exception e)
+        {
+            Fail($"stopping \"{v.Clip.name}\" (voice {v.Id})", e);
+        }
+    }
+
+    private bool EnsureLoaded(AudioClip clip)
+    {
+        if (_loaded.Contains(clip)) return true;
+        if (_unplayable.Contains(clip)) return false;
+        bool loaded;
+        try
+        {
+            loaded = _backend.LoadClip(clip);
+            if (!loaded) Fail($"loading \"{clip.name}\"", null);
+        }
+        catch (Exception e)
+        {
+            loaded = false;
+            Fail($"loading \"{clip.name}\"", e);
+        }
+        // Tried once per backend: a clip the device cannot take stays silent rather than failing every play.
+        (loaded ? _loaded : _unplayable).Add(clip);
+        return loaded;
+    }
+
+    private void Fail(string what, Exception? e)
+    {
+        BackendFailures++;
+        if (BackendFailures > MaxLoggedFailures) return;
+        var why = e is null ? "the device has no sound for it" : $"{e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}";
+        var more = BackendFailures == MaxLoggedFailures ? " (further audio failures are not logged)" : "";
+        _engine.Log.Write($"Audio: {what} failed: {why}{more}");
+    }
+
+    internal static float Clamp01(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+}

@@ -1,0 +1,24 @@
+namespace Wildscope.Engine.Core;
+
+/// <summary>
+/// The engine's random generator. Unseeded it draws differently every run; tests seed it to replay a draw.
+/// </summary>
+public static class EngineRandom
+{
+    private static Random _random = new();
+
+    public static void Seed(int seed) => _random = new Random(seed);
+
+    /// <summary>A whole number from <paramref name="minInclusive"/> up to, not including, <paramref name="maxExclusive"/>.</summary>
+    public static int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive)
+            throw new ArgumentOutOfRangeException(nameof(maxExclusive), $"nothing to draw between {minInclusive} and {maxExclusive}");
+        return _random.Next(minInclusive, maxExclusive);
+    }
+
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+
+    public static float value => (float)_random.NextDouble();
+}

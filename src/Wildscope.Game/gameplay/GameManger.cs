@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Persistence;
+using Wildscope.Engine.Scenes;
+using Wildscope.Game.Ads;
+using Wildscope.Game.Frontend;
+using Wildscope.Game.Progress;
+using Wildscope.Game.Toolkit;
+using Wildscope.Game.Wildlife;
+
+namespace Wildscope.Game.Gameplay;
+
+/// <summary>
+/// The hunt manager. When the gameplay scene starts it builds the chosen level: shows its map, places the
+/// hunter and the dog, draws spawn points and spawns the row's animals with their waypoints and escape
+/// point. Every frame it checks the kill count against the row's target. It also pays level rewards.
+/// </summary>
+public class GameManger : Component
+{
+    public static GameManger? instance;
+
+    public Essentials essentials = new();
+    public SlowmoHandler? slowmoHandler;
+    public bool coin2x;
+    public int coinstoadd;
+    public GameWin gameWin = new();
+    public GameLose gameLose = new();
+    public GamePlayUi gamePlayBtn = new();
+    public Levelmanger levelmanger = new();
+    public List<int> id = new();
+
+    /// <summary>Level index last chosen in level selection or advanced by next level; not saved.</summary>
+    public static int levelnumber;
+
+    /// <summary>Chapter passed by the main menu's play button; not saved.</summary>
+    public static int ChapterNumber;
+
+    public UiManger uiManger = new();
+
+    /// <summary>The on-screen markers pointing at the animals, shown and hidden as one object.</summary>
+    public GameObject? hudMarkerObject;
+
+    private int TotalCoinAmount;
+    public BuyGun? buyGun;
+    private Template? Shephard;
+    public string? GunBody;
+    public Guns[] GunsDetail = [];
+
+    /// <summary>The dog template; set by the scene builder.</summary>
+    public Template? ShephardTemplate
+    {
+        get => Shephard;
+        set => Shephard = value;
+    }
+
+    /// <summary>The level row being played.</summary>
+    public levels CurrentRow => levelmanger.levels[levelmanger.levelNumber];
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        hudMarkerObject!.SetActive(true);
+        ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_GameplayMusic();
+        uiManger.gamplayUi.controlpanel!.SetActive(false);
+        uiManger.gamplayUi.controlpanel2!.SetActive(false);
+        levelmanger.levelNumber = Prefs.GetInt("SelectedLevel", 0);
+        if (Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False") essentials.Cutscene!.SetActive(true);
+        Generatelevel();
+        AdManager.Instance!.Applovin_Hide_MREC_Ad();
+    }
+
+    /// <summary>Builds the current row: map, hunter, dog, spawn pool and animals.</summary>
+    public void Generatelevel()
+    {
+        var row = levelmanger.levels[levelmanger.levelNumber];
+        var area = levelmanger.maps[row.map].animalWanderAreas[row.wanderLocation];
+        id = row.animalType;
+
+        foreach (var env in levelmanger.enviorment) env.SetActive(false);
+        if (Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False") levelmanger.enviorment[1].SetActive(true);
+        levelmanger.enviorment[row.map].SetActive(true);
+
+        var player = essentials.player!.transform;
+        player.position = area.playerPos.PlayerPosition[1].transform.position;
+        player.rotation = area.playerPos.PlayerRotation;
+
+        var dogAt = player.position + 5f * player.forward - 3f * player.right;
+        Shephard!.Instantiate(dogAt, Quaternion.Identity);
+
+        essentials.move!.Right = area.playerPos.PlayerPosition[0];
+        essentials.move.Left = area.playerPos.PlayerPosition[2];
+
+        GatherSpawnPool(area);
+
+        for (var j = 0; j < id.Count; j++)
+        {
+            var e = EngineRandom.Range(0, levelmanger.spawnPoint.Count);
+            var point = levelmanger.spawnPoint[e];
+            levelmanger.currentSpawn.Add(point);
+            levelmanger.spawnPoint.Remove(point);
+
+            foreach (var entry in levelmanger.animals)
+            {
+                if (entry.id != id[j]) continue;
+                var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, EngineRandom.Range(0, 360) * MathF.PI / 180f);
+                var copy = entry.animals!.Instantiate(levelmanger.currentSpawn[j].transform.position, heading);
+                var agent = copy.GetComponent<Harbivorus>()!;
+                var waypoints = area.areaPos[j % 3].areaPosition!.transform;
+                for (var l = 0; l < waypoints.childCount; l++) agent.points.Add(waypoints.GetChild(l));
+                agent.runningPoints = area.runningPos.runningPos!.transform;
+                levelmanger.spawnAnimals.Add(copy);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Interleaves the three area positions: child 0 of the first, child 1 of the second, child 2 of the
+    /// third, child 3 of the first and so on, stopping at the first area position that runs out.
+    /// </summary>
+    private void GatherSpawnPool(AnimalWanderArea area)
+    {
+        var a = new[] { area.areaPos[0].areaPosition!.transform, area.areaPos[1].areaPosition!.transform, area.areaPos[2].areaPosition!.transform };
+        for (var i = 0; a[i % 3].childCount > i; i++)
+            levelmanger.spawnPoint.Add(a[i % 3].GetChild(i).gameObject);
+    }
+
+    protected override void Update()
+    {
+        if (!gameWin.gameWin && essentials.deadAnimal >= CurrentRow.TotalKills)
+        {
+            GameplayScript_Handler.gsh!.levelFail_CompleteStatusEvent(true);
+            gameWin.gameWin = true;
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused) { }
+
+    public void AddCoin(int Amount)
+    {
+        var total = Prefs.GetInt(SharedPref.coin, 0) + Amount;
+        Prefs.SetInt(SharedPref.coin, total);
+        coinstoadd = total;
+        TotalCoinAmount = Amount;
+    }
+
+    public void RewardedADs()
+    {
+        AdManager.Instance!.RewardId = 3;
+        AdManager.Instance.Applovin_Show_Rewarded_Ad();
+    }
+
+    public void WatchVideo_Btn() => RewardedADs();
+
+    public void WatchAd()
+    {
+        AdManager.Instance!.RewardId = 1;
+        AdManager.Instance.Applovin_Show_Rewarded_Ad();
+    }
+
+    /// <summary>The doubling video paid out: the last level reward is paid again.</summary>
+    public void reward()
+    {
+        var total = Prefs.GetInt(SharedPref.coin, 0) + TotalCoinAmount;
+        Prefs.SetInt(SharedPref.coin, total);
+        coinstoadd = total;
+        var label = uiManger.levelCompelete.totalEranedCoins!;
+        label.text = total.ToString(CultureInfo.InvariantCulture);
+        label.GetComponent<SmoothNumber>()!.RollUp();
+    }
+
+    public void rewardCoin() => Prefs.SetInt(SharedPref.coin, Prefs.GetInt(SharedPref.coin, 0) + 500);
+
+    public void ShowIntertitialAD() { }
+
+    public void ShowNativeADS() { }
+}

@@ -1,0 +1,9 @@
+using Wildscope.Engine.UI;
+
+namespace Wildscope.Game.Gameplay;
+
+/// <summary>Labels of the level-failed dialog.</summary>
+public class LevelFailed
+{
+    public Text? objectiveText;
+}

@@ -1,0 +1,59 @@
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Persistence;
+using Wildscope.Engine.Scenes;
+
+namespace Wildscope.Game.Gameplay;
+
+/// <summary>
+/// The level coin store: one for the whole run. Keeps the earned-coins total (every level's own reward
+/// from <see cref="rewardPerLevels"/>, added up) and answers price questions. The stored key is the truth;
+/// <see cref="totalEarnedCoins"/> is a copy refreshed whenever the key is read or written.
+/// </summary>
+public class StoreScriptHandler : Component
+{
+    private const string TotalKey = "TotalCoinsEarned";
+    private const string FirstTimeKey = "FirstTimeComing_1";
+
+    public int totalEarnedCoins;
+    public int[] rewardPerLevels = [];
+    public int[] costOfProduct = [];
+    public static StoreScriptHandler? storeScript;
+
+    protected override void Awake()
+    {
+        if (!storeScript.IsAlive()) storeScript = this;
+        else Destroy(gameObject);
+        SceneLoader.DontDestroyOnLoad(gameObject);
+    }
+
+    public int getTotalEarnedCoins()
+    {
+        totalEarnedCoins = Prefs.GetInt(TotalKey, 0);
+        return totalEarnedCoins;
+    }
+
+    public void setTotalEarnedCoins(int temp)
+    {
+        totalEarnedCoins = temp;
+        Prefs.SetInt(TotalKey, temp);
+    }
+
+    public int getRewardOfLevel(int temp) => rewardPerLevels[temp];
+
+    /// <summary>Whether the earned total covers product <paramref name="temp"/>; nothing is deducted.</summary>
+    public bool buyCurrentProduct(int temp)
+    {
+        getTotalEarnedCoins();
+        return totalEarnedCoins >= costOfProduct[temp];
+    }
+
+    public int returnCostOfProduct(int temp) => costOfProduct[temp];
+
+    /// <summary>A one-time grant that sets (not adds to) the earned total.</summary>
+    public void firstTimeComing(int temp)
+    {
+        if (Prefs.GetInt(FirstTimeKey, 0) != 0) return;
+        Prefs.SetInt(FirstTimeKey, 1);
+        setTotalEarnedCoins(temp);
+    }
+}

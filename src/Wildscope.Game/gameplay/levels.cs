@@ -1,0 +1,13 @@
+namespace Wildscope.Game.Gameplay;
+
+/// <summary>One row of the level table: what to spawn, where, the target and the reward.</summary>
+public class levels
+{
+    public List<int> animalType = new();
+    public int map;
+    public int wanderLocation;
+    public int LevelReward;
+    public int TotalKills;
+    public int animalToKillId;
+    public int running;
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Wildscope.Engine.Animation;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Timing;
+
+namespace Wildscope.Game.Wildlife;
+
+/// <summary>
+/// Poses an animal's joints from its animator and its motion: walk and run cycles with the legs in
+/// diagonal pairs, the head down while grazing, folded legs while resting, a lunge while attacking and a
+/// fall onto its side when it dies.
+/// </summary>
+public class AnimalPose : Component
+{
+    public Transform? body;
+    public Transform? neck;
+    public Transform? tail;
+    public Transform[] legs = [];
+
+    /// <summary>Leg phase offsets: front-left and back-right swing together, as do the other two.</summary>
+    public float[] legPhase = [0f, MathF.PI, MathF.PI, 0f];
+    public float stride = 1.4f;
+    public float legLength = 0.8f;
+
+    private Animator? _animator;
+    private Vector3 _lastPosition;
+    private float _speed;
+    private float _phase;
+    private float _graze;
+    private float _rest;
+    private float _death;
+    private Vector3 _bodyRest;
+    private Quaternion _neckRest;
+
+    protected override void Awake()
+    {
+        _animator = GetComponent<Animator>();
+        _lastPosition = transform.position;
+        if (body is not null) _bodyRest = body.localPosition;
+        if (neck is not null) _neckRest = neck.localRotation;
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        var position = transform.position;
+        var moved = position - _lastPosition;
+        _lastPosition = position;
+        moved.Y = 0f;
+        _speed = Lerp(_speed, moved.Length() / dt, 8f * dt);
+
+        var dead = _animator is not null && (_animator.GetBool("isDead") || _animator.CurrentState == "Death");
+        var eating = _animator is not null && _animator.GetBool("isEating") && _speed < 0.3f;
+        var resting = _animator is not null && _animator.GetBool("isResting") && _speed < 0.3f;
+        var attacking = _animator?.CurrentState == "Attack";
+
+        _graze = Approach(_graze, eating ? 1f : 0f, 1.6f * dt);
+        _rest = Approach(_rest, resting ? 1f : 0f, 1.2f * dt);
+        _death = Approach(_death, dead ? 1f : 0f, 1.8f * dt);
+
+        _phase += dt * _speed / MathF.Max(0.2f, stride) * MathF.PI * 2f;
+        var swing = Math.Clamp(_speed / 2.5f, 0f, 1f) * (_speed > 3.5f ? 42f : 28f) * (1f - _death);
+
+        for (var i = 0; i < legs.Length; i++)
+        {
+            var phase = _phase + (i < legPhase.Length ? legPhase[i] : 0f);
+            var pitch = MathF.Sin(phase) * swing;
+            // Resting folds the legs under the body; a dead animal's legs go stiff and straight out.
+            var fold = _rest * (i < 2 ? -80f : 80f);
+            var limp = _death * 12f;
+            legs[i].localRotation = Rotation(pitch + fold + limp, 0, 0);
+        }
+
+        if (body is not null)
+        {
+            var bob = MathF.Abs(MathF.Sin(_phase)) * 0.04f * Math.Clamp(_speed / 2f, 0f, 1.5f);
+            var lunge = attacking ? MathF.Sin(_animator!.StateTime * 9f) * 0.15f : 0f;
+            var drop = _rest * legLength * 0.75f + _death * legLength * 0.55f;
+            body.localPosition = _bodyRest + new Vector3(0, bob - drop, lunge);
+            body.localRotation = Rotation(attacking ? -6f : 0f, 0, _death * 88f);
+        }
+
+        if (neck is not null)
+        {
+            var nod = attacking ? 18f + MathF.Sin(_animator!.StateTime * 9f) * 12f : 0f;
+            var alert = _speed > 3.5f ? -8f : 0f;
+            neck.localRotation = _neckRest * Rotation(_graze * 72f + nod + alert - _rest * 10f, 0, 0);
+        }
+
+        if (tail is not null)
+            tail.localRotation = Rotation(20f + MathF.Sin(_phase * 0.5f + 1f) * 10f * (1f - _death), MathF.Sin(Time.time * 2.3f) * 8f, 0);
+    }
+
+    private static Quaternion Rotation(float pitch, float yaw, float roll) =>
+        Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, roll * MathF.PI / 180f);
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    private static float Approach(float value, float target, float step) =>
+        value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Wildscope.Engine.Animation;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Navigation;
+
+namespace Wildscope.Game.Wildlife;
+
+/// <summary>The companion dog: runs to wherever the last bullet struck.</summary>
+public class DogAI : Component
+{
+    private const float SettleDistance = 2f;
+
+    private NavMeshAgent? dogAI;
+    private Animator? animator;
+
+    /// <summary>The last object a bullet struck this level; shared by every dog.</summary>
+    public static Transform? Target;
+
+    protected override void Start()
+    {
+        dogAI = GetComponent<NavMeshAgent>();
+        animator = GetComponent<Animator>();
+    }
+
+    protected override void Update()
+    {
+        var target = Target is not null && Target.gameObject.IsAlive() ? Target : null;
+        if (target is not null) dogAI!.destination = target.position;
+        animator!.SetFloat("Move", dogAI!.hasPath ? 1f : 0f);
+        if (target is not null && Vector3.Distance(transform.position, target.position) < SettleDistance)
+            animator.SetFloat("Move", 0f);
+    }
+}

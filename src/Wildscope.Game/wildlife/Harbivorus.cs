@@ -1,0 +1,209 @@
+using System.Collections;
+using Wildscope.Engine.Animation;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Diagnostics;
+using Wildscope.Engine.Navigation;
+using Wildscope.Engine.Routines;
+using Wildscope.Game.Gameplay;
+using Wildscope.Packages.Ballistics;
+
+namespace Wildscope.Game.Wildlife;
+
+/// <summary>
+/// A huntable animal: walks its waypoints with idle pauses, flees (plant-eaters) or charges (meat-eaters)
+/// once the hunt is noticed, takes bullet hits, dies, counts toward the objective and fails the level when
+/// a target animal escapes or reaches the hunter.
+/// </summary>
+public class Harbivorus : Component
+{
+    public const float AlertSpeed = 6f;
+    private const float ReachDistance = 1.5f;
+    private const float ArrivedDistance = 0.5f;
+
+    public AiStates[] states = [];
+    public int id;
+    public AnimalType animalType;
+    public Animator? anim;
+    public NavMeshAgent? agent;
+    public bool arrived;
+    public List<Transform> points = new();
+    public Transform? runningPoints;
+    public EnemyInfo enemyInfo;
+    private int destPoint;
+
+    private Action<BulletHit>? _hitHandler;
+
+    protected override void Start()
+    {
+        agent!.autoBraking = true;
+    }
+
+    protected override void OnEnable()
+    {
+        _hitHandler ??= OnAnyHit;
+        BallisticsSystem.Instance.AddHitHandler(_hitHandler);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_hitHandler is not null) BallisticsSystem.Instance.RemoveHitHandler(_hitHandler);
+    }
+
+    protected override void Update()
+    {
+        var gm = GameManger.instance!;
+        var row = gm.levelmanger.levels[gm.levelmanger.levelNumber];
+
+        // Bullet time: the next shot can finish the level and would kill this animal.
+        if (gm.essentials.deadAnimal >= row.TotalKills - 1 && enemyInfo.Health <= enemyInfo.damage && !enemyInfo.isDead)
+            BallisticsSystem.Instance.bulletTime = true;
+
+        if (gm.essentials.isDetected)
+        {
+            FleeOrCharge(gm, row);
+            return;
+        }
+
+        if (!agent!.pathPending && agent.remainingDistance < ArrivedDistance && arrived)
+            StartRoutine(Walk());
+    }
+
+    private void FleeOrCharge(GameManger gm, levels row)
+    {
+        if (id != row.animalToKillId || enemyInfo.isDead || gm.gameLose.gameLose) return;
+        agent!.speed = AlertSpeed;
+        switch (animalType)
+        {
+            case AnimalType.Harbivours:
+                agent.destination = runningPoints!.position;
+                anim!.Play("Running");
+                if (!agent.pathPending && agent.remainingDistance <= ReachDistance) Fail(gm);
+                break;
+            case AnimalType.carnivours:
+                agent.destination = gm.essentials.player!.transform.position;
+                if (!agent.pathPending && agent.remainingDistance > ReachDistance)
+                {
+                    anim!.Play("Running");
+                    return;
+                }
+                if (!agent.pathPending)
+                {
+                    anim!.Play("Attack");
+                    Fail(gm);
+                }
+                break;
+        }
+    }
+
+    private static void Fail(GameManger gm)
+    {
+        if (gm.gameWin.gameWin) return;
+        Log.Write("Fail");
+        gm.gameLose.gameLose = true;
+        GameplayScript_Handler.gsh!.levelFail_CompleteStatusEvent(false);
+    }
+
+    /// <summary>The idle pause at a waypoint, then on to the next one. Runs to its end even if the hunt is noticed.</summary>
+    public IEnumerator Walk()
+    {
+        arrived = false;
+        var pause = EngineRandom.Range(3, 8);
+        anim!.SetBool("isWalking", false);
+        anim.SetBool(states[EngineRandom.Range(0, states.Length)].animationBool, true);
+        Log.Write("walkFalse");
+        yield return new WaitSeconds(pause);
+
+        ClearIdleBools();
+        anim.SetBool(states[EngineRandom.Range(0, states.Length)].animationBool, true);
+        Log.Write("isEating");
+        yield return new WaitSeconds(pause);
+
+        anim.SetBool("isWalking", true);
+        ClearIdleBools();
+        Log.Write("walktrue");
+        yield return new WaitSeconds(0.7f);
+        GotoNextPoint();
+    }
+
+    private void ClearIdleBools()
+    {
+        foreach (var s in states) anim!.SetBool(s.animationBool, false);
+    }
+
+    public void GotoNextPoint()
+    {
+        if (points.Count == 0) return;
+        agent!.destination = points[destPoint].position;
+        arrived = true;
+        destPoint = (destPoint + 1) % points.Count;
+    }
+
+    /// <summary>The hunt is noticed: run to the escape point or at the hunter.</summary>
+    public void Detected()
+    {
+        if (enemyInfo.isDead) return;
+        var gm = GameManger.instance!;
+        gm.essentials.isDetected = true;
+        agent!.speed = AlertSpeed;
+        switch (animalType)
+        {
+            case AnimalType.Harbivours:
+                agent.destination = runningPoints!.position;
+                break;
+            case AnimalType.carnivours:
+                agent.destination = gm.essentials.player!.transform.position;
+                break;
+            default:
+                return;
+        }
+        anim!.Play("Running");
+    }
+
+    /// <summary>Every bullet hit reaches every active animal; only the struck animal loses health.</summary>
+    public void OnAnyHit(BulletHit hit)
+    {
+        var gm = GameManger.instance!;
+        var ballistics = BallisticsSystem.Instance;
+        if (ballistics.bulletTime)
+        {
+            gm.uiManger.gamplayUi.controlpanel?.SetActive(true);
+            gm.uiManger.gamplayUi.controlpanel2?.SetActive(true);
+            gm.hudMarkerObject?.SetActive(true);
+        }
+
+        Detected();
+        var struck = hit.hitTransform;
+        Log.Write($"Hit: {struck.name}");
+        DogAI.Target = struck;
+        if (enemyInfo.isDead || !BallisticsSystem.HasBodyTag(struck)) return;
+        Log.Write($"Hit: {struck.name}");
+
+        var part = struck.gameObject.GetComponent<GetParentComponent>();
+        if (part is not null)
+        {
+            Log.Write(GetComponent<GetParentComponent>()?.ToString() ?? "null");
+            Log.Write("Id" + part.Harbivorus?.id);
+            if (part.Harbivorus == this) enemyInfo.Health -= enemyInfo.damage;
+        }
+
+        if (enemyInfo.Health > 0 || anim is null) return;
+        Die(gm, ballistics);
+    }
+
+    private void Die(GameManger gm, BallisticsSystem ballistics)
+    {
+        anim!.SetBool("isDead", true);
+        anim.SetBool("isRunning", false);
+        anim.SetBool("isWalking", false);
+        anim.SetBool("isEating", false);
+        anim.SetBool("isResting", false);
+        enemyInfo.isDead = true;
+        var row = gm.levelmanger.levels[gm.levelmanger.levelNumber];
+        if (id == row.animalToKillId) gm.essentials.deadAnimal++;
+        agent!.velocity = System.Numerics.Vector3.Zero;
+        agent.Stop();
+        anim.Play("Death");
+        ballistics.bulletTime = false;
+        gm.hudMarkerObject?.SetActive(false);
+    }
+}
