@@ -39,7 +39,7 @@ public class PhysicsAllocationTests
             {
                 if (hit.collider is not null) Hits++;
                 Position = new Vector3(-150f, 20f, -150f);
-                Velocity = new Vector3(600f, -4f, 580f);
+                Velocity = new Vector3(600f, -40f, 580f);
                 return;
             }
             Position += step;
@@ -113,7 +113,7 @@ public class PhysicsAllocationTests
 
         var bullet = new GameObject("Bullet").AddComponent<Bullet>();
         bullet.Position = new Vector3(-150f, 20f, -150f);
-        bullet.Velocity = new Vector3(600f, -4f, 580f);
+        bullet.Velocity = new Vector3(600f, -40f, 580f);
         return (scene, bullet);
     }
 

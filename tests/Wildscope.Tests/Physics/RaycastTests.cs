@@ -128,6 +128,17 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Loading_another_scene_takes_out_the_old_colliders_and_brings_in_the_new()
+    {
+        BuildRow();
+        _scene.Host.LoadScene("Next", _ => _scene.Sphere("New ball", new Vector3(0f, 1f, 3f), radius: 1f));
+
+        Assert.Equal("New ball", RayAhead().transform.name);
+        Assert.Equal(1, _scene.World.ColliderCount);
+        Assert.Same(_scene.World, PhysicsWorld.Of(_scene.Host.Engine));
+    }
+
+    [Fact]
     public void A_moved_object_is_hit_where_it_is_now_without_a_physics_step()
     {
         BuildRow();

@@ -1,0 +1,21 @@
+namespace Wildscope.Desktop.CommandLine;
+
+/// <summary>What the player asked for on the command line; defaults are a normal windowed run.</summary>
+public sealed record CommandLineOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>PNG to write of the last frame (<see cref="Frames"/>) of a windowed run.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool Stats { get; init; }
+    public bool LogToStdout { get; init; }
+
+    /// <summary>Build-list index of the first scene.</summary>
+    public int StartScene { get; init; }
+}

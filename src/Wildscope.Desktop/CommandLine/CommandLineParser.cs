@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text;
+using Wildscope.Game.Scenes;
+
+namespace Wildscope.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the program's flags, all in one style: <c>--name</c> or <c>--name VALUE</c>. A new flag is one
+/// entry in <see cref="Flags"/> plus its property on <see cref="CommandLineOptions"/>.
+/// </summary>
+public static class CommandLineParser
+{
+    public const string ProgramName = "wildscope";
+
+    public static IReadOnlyList<FlagDefinition> Flags { get; } =
+    [
+        Switch("--headless", "run with no window and no sound, stepping fixed 1/60 s frames",
+            o => o with { Headless = true }),
+        Value("--frames", "N", "run N frames, then quit (default: until the window is closed)",
+            (o, v) => Count("--frames", "frames", v, n => o with { Frames = n })),
+        Value("--data-dir", "DIR", "keep preferences and logs in DIR instead of the usual per-user folder",
+            (o, v) => NonEmpty("--data-dir", "a folder", v, s => o with { DataDir = s })),
+        Value("--screenshot", "FILE", "save the last frame as a PNG to FILE, then quit (needs --frames N)",
+            (o, v) => NonEmpty("--screenshot", "a file name", v, s => o with { ScreenshotPath = s })),
+        Value("--scene", "NAME|INDEX", "start in this scene, by name, short name or build index (default 0)",
+            Scene),
+        Switch("--stats", "on quit, print the frame count and the median, p95 and p99 frame times",
+            o => o with { Stats = true }),
+        Switch("--log-stdout", "echo the engine log to standard output",
+            o => o with { LogToStdout = true }),
+        Switch("--help", "show this list and quit",
+            _ => ParseResult.Help),
+    ];
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var flag = Find(arg);
+            if (flag is null)
+            {
+                return arg.StartsWith('-')
+                    ? ParseResult.Fail($"unknown flag {arg} (see --help)")
+                    : ParseResult.Fail($"unexpected argument \"{arg}\" (see --help)");
+            }
+
+            var value = "";
+            if (flag.TakesValue)
+            {
+                // A following flag is not a value: "--data-dir --headless" is a forgotten folder, not a folder.
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return ParseResult.Fail($"{flag.Name} is missing its value {flag.ValueName} (see --help)");
+                value = args[++i];
+            }
+
+            var step = flag.Apply(options, value);
+            if (step.Options is null) return step;
+            options = step.Options;
+        }
+        return Check(options);
+    }
+
+    public static string HelpText()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Wildscope, a first-person sniper hunting game.");
+        text.AppendLine();
+        text.AppendLine($"Usage: {ProgramName} [flags]");
+        text.AppendLine();
+        var width = 0;
+        foreach (var f in Flags) width = Math.Max(width, Usage(f).Length);
+        foreach (var f in Flags) text.AppendLine($"  {Usage(f).PadRight(width)}  {f.Help}");
+        return text.ToString();
+    }
+
+    private static string Usage(FlagDefinition f) => f.TakesValue ? $"{f.Name} {f.ValueName}" : f.Name;
+
+    private static FlagDefinition? Find(string name)
+    {
+        foreach (var f in Flags)
+            if (string.Equals(f.Name, name, StringComparison.Ordinal)) return f;
+        return null;
+    }
+
+    /// <summary>Rules between flags, checked once every flag is read.</summary>
+    private static ParseResult Check(CommandLineOptions o)
+    {
+        if (o.ScreenshotPath is not null)
+        {
+            if (o.Headless) return ParseResult.Fail("--screenshot needs the window, so it cannot be used with --headless");
+            if (o.Frames is not >= 1) return ParseResult.Fail("--screenshot needs --frames N (1 or more) to know which frame to save");
+        }
+        return ParseResult.Ok(o);
+    }
+
+    private static FlagDefinition Switch(string name, string help, Func<CommandLineOptions, CommandLineOptions> apply) =>
+        new(name, null, help, (o, _) => ParseResult.Ok(apply(o)));
+
+    private static FlagDefinition Switch(string name, string help, Func<CommandLineOptions, ParseResult> apply) =>
+        new(name, null, help, (o, _) => apply(o));
+
+    private static FlagDefinition Value(string name, string valueName, string help, Func<CommandLineOptions, string, ParseResult> apply) =>
+        new(name, valueName, help, apply);
+
+    private static ParseResult Count(string flag, string unit, string value, Func<int, CommandLineOptions> apply)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            return ParseResult.Fail($"{flag} needs a whole number of {unit}, got \"{value}\"");
+        if (n < 0) return ParseResult.Fail($"{flag} needs a number of {unit} of 0 or more, got \"{value}\"");
+        return ParseResult.Ok(apply(n));
+    }
+
+    private static ParseResult NonEmpty(string flag, string what, string value, Func<string, CommandLineOptions> apply) =>
+        string.IsNullOrWhiteSpace(value)
+            ? ParseResult.Fail($"{flag} needs {what}, got \"{value}\"")
+            : ParseResult.Ok(apply(value));
+
+    private static ParseResult Scene(CommandLineOptions o, string value)
+    {
+        var count = BuildList.Create().Count;
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+        {
+            return index < count
+                ? ParseResult.Ok(o with { StartScene = index })
+                : ParseResult.Fail($"--scene has no scene {value} (the build list has 0 to {count - 1})");
+        }
+        var found = BuildList.IndexOf(value);
+        return found >= 0
+            ? ParseResult.Ok(o with { StartScene = found })
+            : ParseResult.Fail($"--scene knows no scene \"{value}\" (try {SceneNames()}, or 0 to {count - 1})");
+    }
+
+    private static string SceneNames()
+    {
+        var names = new List<string>();
+        foreach (var s in BuildList.Create()) names.Add(s.Name);
+        return string.Join(", ", names);
+    }
+}

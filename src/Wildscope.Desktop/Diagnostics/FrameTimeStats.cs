@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Wildscope.Desktop.Diagnostics;
+
+/// <summary>
+/// Frame times of one run, for the <c>--stats</c> line. The sample array is sized once up front; a run
+/// longer than it keeps the latest samples, so a long session never grows memory frame by frame.
+/// </summary>
+public sealed class FrameTimeStats
+{
+    /// <summary>About 70 minutes at 60 frames a second, for runs that do not say how long they are.</summary>
+    public const int DefaultCapacity = 1 << 18;
+
+    private readonly double[] _samples;
+    private int _next;
+    private int _kept;
+
+    public FrameTimeStats(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
+        _samples = new double[capacity];
+    }
+
+    /// <summary>Sized for a run of <paramref name="frames"/> frames, or the default when the length is open.</summary>
+    public static FrameTimeStats ForRun(int? frames) =>
+        new(frames is > 0 ? Math.Min(frames.Value, DefaultCapacity) : DefaultCapacity);
+
+    /// <summary>Every frame added, including any that no longer fit in the samples.</summary>
+    public long FrameCount { get; private set; }
+
+    public void Add(double milliseconds)
+    {
+        _samples[_next] = milliseconds;
+        _next = (_next + 1) % _samples.Length;
+        if (_kept < _samples.Length) _kept++;
+        FrameCount++;
+    }
+
+    /// <summary>The <paramref name="percent"/> percentile of the kept samples; 0 when there are none.</summary>
+    public double Percentile(double percent) => PercentileOfSorted(SortedSamples(), percent);
+
+    // Only at exit, so the copy is no frame's cost.
+    private double[] SortedSamples()
+    {
+        var sorted = new double[_kept];
+        Array.Copy(_samples, sorted, _kept);
+        Array.Sort(sorted);
+        return sorted;
+    }
+
+    /// <summary>Linear interpolation between the two nearest ranks, so the median of an even count is the middle pair's mean.</summary>
+    public static double PercentileOfSorted(ReadOnlySpan<double> sorted, double percent)
+    {
+        if (sorted.Length == 0) return 0;
+        var rank = Math.Clamp(percent, 0, 100) / 100 * (sorted.Length - 1);
+        var below = (int)Math.Floor(rank);
+        var above = Math.Min(below + 1, sorted.Length - 1);
+        return sorted[below] + (sorted[above] - sorted[below]) * (rank - below);
+    }
+
+    /// <summary>The line printed at exit: <c>frames N, frame time median X ms, p95 Y ms, p99 Z ms</c>.</summary>
+    public string Summary()
+    {
+        var sorted = SortedSamples();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frames {FrameCount}, frame time median {PercentileOfSorted(sorted, 50):0.000} ms, p95 {PercentileOfSorted(sorted, 95):0.000} ms, p99 {PercentileOfSorted(sorted, 99):0.000} ms");
+    }
+}

@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Wildscope.Desktop.CommandLine;
+using Wildscope.Desktop.Diagnostics;
+using Wildscope.Desktop.Rendering;
+using Wildscope.Engine;
+
+namespace Wildscope.Desktop.Hosting;
+
+/// <summary>
+/// The windowed game: real frame times at the engine's target rate, raylib input fed to the engine, the
+/// scene drawn each frame. Closing the window, or the game quitting, shuts the engine down cleanly.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const string Title = "Wildscope";
+
+    private readonly GameSession _session;
+    private readonly GameEngine _engine;
+    private readonly CommandLineOptions _options;
+    private readonly RaylibInput _input = new();
+    private readonly Action _render;
+    private readonly string? _screenshotPath;
+    private SceneRenderer? _renderer;
+    private bool _captureThisFrame;
+    private string? _captureError;
+    private bool _captured;
+    private bool _hadFocus;
+
+    public DesktopHost(GameSession session, CommandLineOptions options)
+    {
+        _session = session;
+        _engine = session.Engine;
+        _options = options;
+        // Relative to where the player ran the program, which is what they expect from a file argument.
+        _screenshotPath = options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null;
+        // Made once: a lambda built per frame would allocate per frame.
+        _render = Render;
+    }
+
+    /// <summary>False when no sound device opened; audio work then plays nothing.</summary>
+    public bool AudioAvailable { get; private set; }
+
+    public int Run(QuitSignal quit, TextWriter stdout, TextWriter stderr)
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        {
+            _session.Log.Write($"Window: no display to open a window on ({noDisplay}).");
+            stderr.WriteLine($"{CommandLineParser.ProgramName}: no display to open a window on ({noDisplay}); --headless runs without one");
+            return ExitCodes.Failed;
+        }
+
+        RaylibLog.Install(_session.Log);
+        // No HighDpiWindow: the window and its screenshots are the pixel size asked for.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _session.Log.Write("Window: raylib could not open a window.");
+            stderr.WriteLine($"{CommandLineParser.ProgramName}: could not open a window (see {GameSession.LogFileName} in the data folder); --headless runs without one");
+            return ExitCodes.Failed;
+        }
+
+        try
+        {
+            return RunWindow(quit, stdout, stderr);
+        }
+        finally
+        {
+            _renderer?.Dispose();
+            if (AudioAvailable) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunWindow(QuitSignal quit, TextWriter stdout, TextWriter stderr)
+    {
+        Raylib.SetWindowMinSize(480, 270);
+        // Esc is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        OpenAudio();
+
+        var targetRate = _engine.TargetFrameRate;
+        Raylib.SetTargetFPS(targetRate);
+        _renderer = new SceneRenderer(_session.Log);
+        _session.Log.Write($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {targetRate} frames a second");
+
+        _engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _session.OpenFirstScene();
+
+        var frames = _options.Frames ?? int.MaxValue;
+        var stats = _options.Stats ? FrameTimeStats.ForRun(_options.Frames) : null;
+        var last = Stopwatch.GetTimestamp();
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || _engine.QuitRequested || quit.Requested) break;
+
+            UpdatePause();
+            _input.Feed(_engine.Input);
+            _engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (_engine.TargetFrameRate != targetRate)
+            {
+                targetRate = _engine.TargetFrameRate;
+                Raylib.SetTargetFPS(targetRate);
+            }
+
+            _captureThisFrame = _screenshotPath is not null && frame == frames;
+            // Raylib's first frame time counts the window opening; the game gets a normal frame instead.
+            var delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
+            _engine.Frame(delta, _render);
+
+            if (stats is not null)
+            {
+                var now = Stopwatch.GetTimestamp();
+                stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                last = now;
+            }
+        }
+
+        _engine.Shutdown();
+        if (stats is not null) stdout.WriteLine(stats.Summary());
+        if (_screenshotPath is not null && !_captured && _captureError is null)
+            _captureError = $"the run ended before frame {frames}";
+        if (_captureError is not null)
+        {
+            _session.Log.Write($"Screenshot: {_captureError}");
+            stderr.WriteLine($"{CommandLineParser.ProgramName}: could not save the screenshot: {_captureError}");
+            return ExitCodes.Failed;
+        }
+        return ExitCodes.Ok;
+    }
+
+    private void OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        AudioAvailable = Raylib.IsAudioDeviceReady();
+        _session.Log.Write(AudioAvailable
+            ? "Audio: output device open."
+            : "Audio: no output device found; the game runs silent.");
+    }
+
+    private void UpdatePause()
+    {
+        var focused = Raylib.IsWindowFocused();
+        // Some displays never hand the window focus at all; only a loss after having had it is a pause.
+        var paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        _hadFocus |= focused;
+        if (paused == _engine.IsApplicationPaused) return;
+        _engine.SetApplicationPaused(paused);
+        // Coming back, the pointer may be anywhere; that jump is not the player dragging.
+        if (!paused) _input.DiscardNextMouseDelta();
+    }
+
+    private void Render()
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            _renderer!.Draw(_engine);
+            if (_captureThisFrame)
+            {
+                _captureError = ScreenCapture.SavePng(_screenshotPath!);
+                _captured = _captureError is null;
+                if (_captured) _session.Log.Write($"Screenshot: saved {_screenshotPath}");
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Reflection;
+using Wildscope.Desktop.CommandLine;
+using Wildscope.Engine;
+using Wildscope.Engine.Diagnostics;
+using Wildscope.Engine.Persistence;
+using Wildscope.Game;
+
+namespace Wildscope.Desktop.Hosting;
+
+/// <summary>
+/// The engine as both hosts start it: the log and the preference store in the data folder, the game's
+/// build list installed. The host opens the first scene once it has told the engine about its screen.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string LogFileName = "engine.log";
+    public const string PreferencesFileName = "prefs.json";
+
+    private readonly EngineLog _log;
+    private readonly int _startScene;
+
+    public GameSession(CommandLineOptions options, string dataDir, string mode)
+    {
+        DataDir = dataDir;
+        _startScene = options.StartScene;
+        _log = new EngineLog(Path.Combine(dataDir, LogFileName), echoToStdout: options.LogToStdout);
+        _log.Write($"Wildscope {Version} starting ({mode}); data folder {dataDir}");
+        var store = new JsonFilePreferenceStore(Path.Combine(dataDir, PreferencesFileName), _log);
+        Engine = new GameEngine(store, _log);
+        GameSetup.Install(Engine);
+    }
+
+    public static string Version { get; } =
+        typeof(GameSession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? typeof(GameSession).Assembly.GetName().Version?.ToString()
+        ?? "dev";
+
+    public string DataDir { get; }
+    public GameEngine Engine { get; }
+    public IEngineLog Log => _log;
+
+    public void OpenFirstScene() => Engine.Scenes.SwitchNow(_startScene);
+
+    public void Dispose() => _log.Dispose();
+}

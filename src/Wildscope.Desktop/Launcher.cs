@@ -1,0 +1,52 @@
+using Wildscope.Desktop.CommandLine;
+using Wildscope.Desktop.Hosting;
+
+namespace Wildscope.Desktop;
+
+/// <summary>From the command line to a finished run: read the flags, find the data folder, run a host.</summary>
+public static class Launcher
+{
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (parsed.HelpRequested)
+        {
+            stdout.Write(CommandLineParser.HelpText());
+            return ExitCodes.Ok;
+        }
+        if (parsed.Error is { } error)
+        {
+            stderr.WriteLine(error);
+            return ExitCodes.Usage;
+        }
+        var options = parsed.Options!;
+
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.ResolveForThisMachine(options.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"{CommandLineParser.ProgramName}: cannot use the data folder ({e.Message})");
+            return ExitCodes.Failed;
+        }
+
+        using var quit = new QuitSignal();
+        using var session = new GameSession(options, dataDir, options.Headless ? "headless" : "window");
+        try
+        {
+            return options.Headless
+                ? HeadlessRunner.Run(session, options, quit, stdout)
+                : new DesktopHost(session, options).Run(quit, stdout, stderr);
+        }
+        catch (Exception e)
+        {
+            // The engine catches what components throw; this is a fault in the hosts or the engine itself.
+            session.Log.Write($"Crashed: {e}");
+            stderr.WriteLine($"{CommandLineParser.ProgramName}: crashed ({e.GetType().Name}: {e.Message}); details in {Path.Combine(dataDir, GameSession.LogFileName)}");
+            return ExitCodes.Failed;
+        }
+    }
+}

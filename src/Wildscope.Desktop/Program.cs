@@ -1,0 +1,3 @@
+using Wildscope.Desktop;
+
+return Launcher.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,103 @@
+using Wildscope.Desktop.CommandLine;
+
+namespace Wildscope.Desktop.Tests.CommandLine;
+
+public class CommandLineParserTests
+{
+    public static TheoryData<string[], CommandLineOptions> GoodArguments => new()
+    {
+        { [], new CommandLineOptions() },
+        { ["--headless", "--frames", "300"], new CommandLineOptions { Headless = true, Frames = 300 } },
+        { ["--frames", "0", "--headless"], new CommandLineOptions { Headless = true, Frames = 0 } },
+        { ["--data-dir", "/tmp/w s", "--log-stdout", "--stats"], new CommandLineOptions { DataDir = "/tmp/w s", LogToStdout = true, Stats = true } },
+        { ["--screenshot", "shots/a.png", "--frames", "30"], new CommandLineOptions { ScreenshotPath = "shots/a.png", Frames = 30 } },
+        { ["--frames", "1", "--screenshot", "a.png"], new CommandLineOptions { ScreenshotPath = "a.png", Frames = 1 } },
+        // The last of a repeated flag wins, as in most tools.
+        { ["--frames", "5", "--frames", "7"], new CommandLineOptions { Frames = 7 } },
+        { ["--scene", "2"], new CommandLineOptions { StartScene = 2 } },
+        { ["--scene", "MainMenu"], new CommandLineOptions { StartScene = 1 } },
+        { ["--scene", "gameplay"], new CommandLineOptions { StartScene = 3 } },
+        { ["--scene", "menu"], new CommandLineOptions { StartScene = 1 } },
+        { ["--scene", "levels"], new CommandLineOptions { StartScene = 2 } },
+        { ["--scene", "0"], new CommandLineOptions { StartScene = 0 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodArguments))]
+    public void Good_arguments_give_the_options_they_ask_for(string[] args, CommandLineOptions expected)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.Null(result.Error);
+        Assert.False(result.HelpRequested);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--foo" }, "wildscope: unknown flag --foo (see --help)")]
+    [InlineData(new[] { "--headless", "--frames=30" }, "wildscope: unknown flag --frames=30 (see --help)")]
+    [InlineData(new[] { "-h" }, "wildscope: unknown flag -h (see --help)")]
+    [InlineData(new[] { "level3" }, "wildscope: unexpected argument \"level3\" (see --help)")]
+    [InlineData(new[] { "--frames" }, "wildscope: --frames is missing its value N (see --help)")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "wildscope: --data-dir is missing its value DIR (see --help)")]
+    [InlineData(new[] { "--screenshot" }, "wildscope: --screenshot is missing its value FILE (see --help)")]
+    [InlineData(new[] { "--frames", "abc" }, "wildscope: --frames needs a whole number of frames, got \"abc\"")]
+    [InlineData(new[] { "--frames", "2.5" }, "wildscope: --frames needs a whole number of frames, got \"2.5\"")]
+    [InlineData(new[] { "--frames", "99999999999" }, "wildscope: --frames needs a whole number of frames, got \"99999999999\"")]
+    [InlineData(new[] { "--frames", "-5" }, "wildscope: --frames needs a number of frames of 0 or more, got \"-5\"")]
+    [InlineData(new[] { "--data-dir", "" }, "wildscope: --data-dir needs a folder, got \"\"")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "wildscope: --screenshot needs --frames N (1 or more) to know which frame to save")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "wildscope: --screenshot needs --frames N (1 or more) to know which frame to save")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "3", "--headless" }, "wildscope: --screenshot needs the window, so it cannot be used with --headless")]
+    [InlineData(new[] { "--scene", "4" }, "wildscope: --scene has no scene 4 (the build list has 0 to 3)")]
+    [InlineData(new[] { "--scene", "-1" }, "wildscope: --scene knows no scene \"-1\" (try Splash, MainMenu, LevelSelection, GamePlay, or 0 to 3)")]
+    [InlineData(new[] { "--scene", "swamp" }, "wildscope: --scene knows no scene \"swamp\" (try Splash, MainMenu, LevelSelection, GamePlay, or 0 to 3)")]
+    public void Bad_arguments_give_one_line_naming_the_flag(string[] args, string expected)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.Null(result.Options);
+        Assert.Equal(expected, result.Error);
+        Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--headless", "--help", "--frames", "abc")]
+    public void Help_is_asked_for_wherever_it_comes_before_an_error(params string[] args)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.True(result.HelpRequested);
+        Assert.Null(result.Error);
+    }
+
+    [Fact]
+    public void An_error_before_help_still_wins()
+    {
+        Assert.Equal("wildscope: unknown flag --nope (see --help)", CommandLineParser.Parse(["--nope", "--help"]).Error);
+    }
+
+    [Fact]
+    public void Help_lists_every_flag_once_on_its_own_line_with_its_value_and_text()
+    {
+        var lines = CommandLineParser.HelpText().Split('\n');
+
+        foreach (var flag in CommandLineParser.Flags)
+        {
+            var usage = flag.TakesValue ? $"{flag.Name} {flag.ValueName}" : flag.Name;
+            var matching = lines.Where(l => l.TrimStart().StartsWith(usage + " ", StringComparison.Ordinal)).ToList();
+            Assert.True(matching.Count == 1, $"{usage} should have exactly one help line, found {matching.Count}");
+            Assert.Contains(flag.Help, matching[0]);
+        }
+    }
+
+    [Fact]
+    public void Flag_names_are_unique_and_in_the_one_style()
+    {
+        var names = CommandLineParser.Flags.Select(f => f.Name).ToList();
+
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.All(names, n => Assert.Matches("^--[a-z]+(-[a-z]+)*$", n));
+    }
+}

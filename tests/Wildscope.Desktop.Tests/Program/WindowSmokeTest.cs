@@ -1,0 +1,48 @@
+using Wildscope.Desktop.Tests.Helpers;
+
+namespace Wildscope.Desktop.Tests.Program;
+
+/// <summary>
+/// Opens the real window once, under a virtual X display when there is no real one, and checks the frame
+/// it saves. Needs Xvfb and Mesa's software GL on a machine without a display.
+/// </summary>
+public class WindowSmokeTest
+{
+    [Fact]
+    public void The_window_draws_a_full_size_frame_and_saves_it()
+    {
+        using var data = new TempFolder();
+        var shot = Path.Combine(data.Path, "shots", "shot.png");
+
+        var run = ProgramProcess.Run(
+            ["--screenshot", shot, "--frames", "30", "--data-dir", data.Path],
+            DisplayPrefix(),
+            ProgramProcess.DefaultTimeout);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(File.Exists(shot), "no screenshot written\n" + run.Describe());
+        var file = File.ReadAllBytes(shot);
+        Assert.True(PngReader.HasSignature(file), "the screenshot is not a PNG");
+        Assert.Equal((1280, 720), PngReader.ReadSize(file));
+
+        var image = PngReader.Decode(file);
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 4)
+            for (var x = 0; x < image.Width; x += 4)
+                colours.Add(image.Rgb(x, y));
+        Assert.True(colours.Count > 500, $"the frame has only {colours.Count} colours: nothing much was drawn");
+
+        var log = File.ReadAllLines(Path.Combine(data.Path, "engine.log"));
+        Assert.Single(log, l => l.Contains(" Audio: ", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.EndsWith("Engine stopped.", StringComparison.Ordinal));
+    }
+
+    private static string[] DisplayPrefix()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
+        var xvfbRun = ProgramProcess.FindOnPath("xvfb-run");
+        Assert.True(xvfbRun is not null,
+            "no DISPLAY and no xvfb-run: install Xvfb and Mesa to run the window test (sudo apt-get install xvfb xauth libgl1-mesa-dri)");
+        return [xvfbRun!, "-a", "-s", "-screen 0 1280x720x24"];
+    }
+}
