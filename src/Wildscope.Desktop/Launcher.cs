@@ -1,5 +1,6 @@
 using Wildscope.Desktop.CommandLine;
 using Wildscope.Desktop.Hosting;
+using Wildscope.Game.Scenes.Data;
 
 namespace Wildscope.Desktop;
 
@@ -34,7 +35,23 @@ public static class Launcher
         }
 
         using var quit = new QuitSignal();
-        using var session = new GameSession(options, dataDir, options.Headless ? "headless" : "window");
+        GameSession session;
+        try
+        {
+            session = new GameSession(options, dataDir, options.Headless ? "headless" : "window");
+        }
+        catch (GameDataException e)
+        {
+            // A broken data file stops the program before any window opens, saying where it broke.
+            stderr.WriteLine($"{CommandLineParser.ProgramName}: {e.Message}");
+            return ExitCodes.Failed;
+        }
+        catch (ArgumentOutOfRangeException e) when (e.ParamName == "options")
+        {
+            stderr.WriteLine($"{CommandLineParser.ProgramName}: {e.Message.Split(" (Parameter", 2)[0]}");
+            return ExitCodes.Usage;
+        }
+        using var sessionScope = session;
         try
         {
             return options.Headless

@@ -66,26 +66,26 @@ public static class AmbienceSounds
         var whistle = Biquad.BandPass(baseHz * 2.5, 7);
         var loop = b.Seconds;
         var g = 0.55;
-        for (var pass = 0; pass <= b.WarmUpPasses; pass++)
+        // Run the end of the loop through the filters first, so their state carries over the join.
+        for (var k = b.WarmUpSamples(0.25); k > 0; k--) Next(b.FromEnd(k));
+        for (var i = 0; i < data.Length; i++) data[i] += Next(i);
+
+        float Next(int i)
         {
-            for (var i = 0; i < data.Length; i++)
+            if ((i & 31) == 0)
             {
-                if ((i & 31) == 0)
-                {
-                    // 1, 3 and 7 swells a loop: gusts that never line up the same way twice within it. They
-                    // move so slowly that working them out every 32 samples is smooth.
-                    var c = i / Rate / loop;
-                    g = 0.55 + 0.25 * Math.Sin(2 * Math.PI * (c + p1)) + 0.15 * Math.Sin(2 * Math.PI * (3 * c + p2))
-                        + 0.08 * Math.Sin(2 * Math.PI * (7 * c + p3));
-                    band.SetBandPass(baseHz * (0.7 + 0.6 * g), 0.8);
-                    whistle.SetBandPass(baseHz * 2.5 * (0.85 + 0.3 * g), 7);
-                }
-                var x = noise[i];
-                var gust = (float)(1 + gusts * (g - 0.55) * 1.6);
-                var y = band.Process(x) * gust + rumble.Process(x) * 0.9f * (float)(0.6 + 0.4 * g)
-                        + whistle.Process(x) * 0.3f * (float)(g * g) * gusts;
-                if (pass == b.WarmUpPasses) data[i] += y;
+                // 1, 3 and 7 swells a loop: gusts that never line up the same way twice within it. They
+                // move so slowly that working them out every 32 samples is smooth.
+                var c = i / Rate / loop;
+                g = 0.55 + 0.25 * Math.Sin(2 * Math.PI * (c + p1)) + 0.15 * Math.Sin(2 * Math.PI * (3 * c + p2))
+                    + 0.08 * Math.Sin(2 * Math.PI * (7 * c + p3));
+                band.SetBandPass(baseHz * (0.7 + 0.6 * g), 0.8);
+                whistle.SetBandPass(baseHz * 2.5 * (0.85 + 0.3 * g), 7);
             }
+            var x = noise[i];
+            var gust = (float)(1 + gusts * (g - 0.55) * 1.6);
+            return band.Process(x) * gust + rumble.Process(x) * 0.9f * (float)(0.6 + 0.4 * g)
+                   + whistle.Process(x) * 0.3f * (float)(g * g) * gusts;
         }
     }
 

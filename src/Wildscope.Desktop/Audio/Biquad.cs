@@ -70,8 +70,8 @@ public struct Biquad
     public void Run(SampleBuffer buffer)
     {
         var data = buffer.Data;
-        for (var pass = 0; pass < buffer.WarmUpPasses; pass++)
-            for (var i = 0; i < data.Length; i++) Process(data[i]);
+        // These filters forget in milliseconds; a quarter second is more than enough.
+        for (var k = buffer.WarmUpSamples(0.25); k > 0; k--) Process(data[buffer.FromEnd(k)]);
         for (var i = 0; i < data.Length; i++) data[i] = Process(data[i]);
     }
 

@@ -15,6 +15,9 @@ public sealed class EchoDelay
         _tone = Biquad.LowPass(toneHz);
     }
 
+    /// <summary>How long until the repeats have died 80 dB down.</summary>
+    public double MemorySeconds => Math.Log(1e-4) / Math.Log(Math.Max(_feedback, 1e-3f)) * _line.Length / SampleBuffer.SampleRate;
+
     /// <summary>The echoes of <paramref name="input"/> so far (without the input itself).</summary>
     public float Process(float input)
     {
@@ -27,8 +30,7 @@ public sealed class EchoDelay
     public void Apply(SampleBuffer buffer, float wet)
     {
         var data = buffer.Data;
-        for (var pass = 0; pass < buffer.WarmUpPasses; pass++)
-            for (var i = 0; i < data.Length; i++) Process(data[i]);
+        for (var k = buffer.WarmUpSamples(MemorySeconds); k > 0; k--) Process(data[buffer.FromEnd(k)]);
         for (var i = 0; i < data.Length; i++) data[i] += Process(data[i]) * wet;
     }
 }

@@ -85,25 +85,25 @@ public static class GameplayMusic
         var filter = Biquad.LowPass(300, 0.9);
         var data = drone.Data;
         var swell = 1.0;
-        for (var pass = 0; pass <= drone.WarmUpPasses; pass++)
+        // Run the end of the loop through the filter first, so its state carries over the join.
+        for (var k = drone.WarmUpSamples(0.25); k > 0; k--) Next(drone.FromEnd(k));
+        for (var n = 0; n < data.Length; n++) data[n] = Next(n);
+
+        float Next(int n)
         {
-            for (var n = 0; n < data.Length; n++)
+            var t = n / Rate;
+            if ((n & 63) == 0)
             {
-                var t = n / Rate;
-                if ((n & 63) == 0)
-                {
-                    // Two openings and three swells a loop, slow enough to update every 64 samples.
-                    var cycle = t / loop;
-                    filter.SetLowPass(260 + 240 * (0.5 - 0.5 * Math.Cos(2 * Math.PI * cycle * 2)), 0.9);
-                    swell = 0.75 + 0.25 * Math.Sin(2 * Math.PI * cycle * 3);
-                }
-                var x = Instruments.Saw(Frac(d * t), d / Rate) * 0.5
-                      + Instruments.Saw(Frac(detune * t), detune / Rate) * 0.5
-                      + Instruments.Saw(Frac(a * t), a / Rate) * 0.35
-                      + Math.Sin(2 * Math.PI * Frac(sub * t)) * 0.6;
-                var y = filter.Process((float)(x * swell));
-                if (pass == drone.WarmUpPasses) data[n] = y;
+                // Two openings and three swells a loop, slow enough to update every 64 samples.
+                var cycle = t / loop;
+                filter.SetLowPass(260 + 240 * (0.5 - 0.5 * Math.Cos(2 * Math.PI * cycle * 2)), 0.9);
+                swell = 0.75 + 0.25 * Math.Sin(2 * Math.PI * cycle * 3);
             }
+            var x = Instruments.Saw(Frac(d * t), d / Rate) * 0.5
+                  + Instruments.Saw(Frac(detune * t), detune / Rate) * 0.5
+                  + Instruments.Saw(Frac(a * t), a / Rate) * 0.35
+                  + Math.Sin(2 * Math.PI * Frac(sub * t)) * 0.6;
+            return filter.Process((float)(x * swell));
         }
     }
 

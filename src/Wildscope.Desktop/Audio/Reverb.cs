@@ -33,6 +33,9 @@ public sealed class Reverb
         _allPassIndex = new int[_allPasses.Length];
     }
 
+    /// <summary>How long until the longest comb has died 80 dB down.</summary>
+    public double MemorySeconds => Math.Log(1e-4) / Math.Log(_feedback) * _combs.Max(c => c.Length) / SampleBuffer.SampleRate;
+
     public float Process(float input)
     {
         var x = input * InputGain;
@@ -63,8 +66,7 @@ public sealed class Reverb
     public void Apply(SampleBuffer buffer, float wet, float dry = 1f)
     {
         var data = buffer.Data;
-        for (var pass = 0; pass < buffer.WarmUpPasses; pass++)
-            for (var i = 0; i < data.Length; i++) Process(data[i]);
+        for (var k = buffer.WarmUpSamples(MemorySeconds); k > 0; k--) Process(data[buffer.FromEnd(k)]);
         for (var i = 0; i < data.Length; i++) data[i] = data[i] * dry + Process(data[i]) * wet;
     }
 }

@@ -22,10 +22,18 @@ public sealed class SampleBuffer
     public double Seconds => (double)Data.Length / SampleRate;
 
     /// <summary>
-    /// Passes a stateful effect (filter, echo, reverb) must make over a loop before its output is kept, so
-    /// the tail from the loop's end is already ringing at its start.
+    /// How many samples a stateful effect (filter, echo, reverb) must run through before its output is
+    /// kept: for a loop, the last <paramref name="memorySeconds"/> of it (round again if it is shorter), so
+    /// the tail of the loop's end is already ringing at its start; none for a one-shot.
     /// </summary>
-    public int WarmUpPasses => Circular ? Math.Max(1, (int)Math.Ceiling(4.0 / Seconds)) : 0;
+    public int WarmUpSamples(double memorySeconds) => Circular ? ToSamples(memorySeconds) : 0;
+
+    /// <summary>The warm-up's <paramref name="k"/>-th sample from the end, counting down to 1.</summary>
+    public int FromEnd(int k)
+    {
+        var i = (Data.Length - k) % Data.Length;
+        return i < 0 ? i + Data.Length : i;
+    }
 
     public static int ToSamples(double seconds) => (int)Math.Round(seconds * SampleRate);
 

@@ -18,4 +18,7 @@ public sealed record CommandLineOptions
 
     /// <summary>Build-list index of the first scene.</summary>
     public int StartScene { get; init; }
+
+    /// <summary>Level index to play, stored as the chosen level before the first scene opens.</summary>
+    public int? Level { get; init; }
 }

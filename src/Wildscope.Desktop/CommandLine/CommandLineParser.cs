@@ -24,6 +24,8 @@ public static class CommandLineParser
             (o, v) => NonEmpty("--screenshot", "a file name", v, s => o with { ScreenshotPath = s })),
         Value("--scene", "NAME|INDEX", "start in this scene, by name, short name or build index (default 0)",
             Scene),
+        Value("--level", "K", "choose level index K (0 is level 1) before the first scene opens; with --scene gameplay it starts that level",
+            (o, v) => Count("--level", "levels", v, n => o with { Level = n })),
         Switch("--stats", "on quit, print the frame count and the median, p95 and p99 frame times",
             o => o with { Stats = true }),
         Switch("--log-stdout", "echo the engine log to standard output",

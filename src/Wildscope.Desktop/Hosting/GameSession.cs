@@ -4,6 +4,8 @@ using Wildscope.Engine;
 using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Persistence;
 using Wildscope.Game;
+using Wildscope.Game.Gameplay;
+using Wildscope.Game.Scenes;
 
 namespace Wildscope.Desktop.Hosting;
 
@@ -18,16 +20,21 @@ public sealed class GameSession : IDisposable
 
     private readonly EngineLog _log;
     private readonly int _startScene;
+    private readonly int? _level;
 
     public GameSession(CommandLineOptions options, string dataDir, string mode)
     {
         DataDir = dataDir;
         _startScene = options.StartScene;
+        _level = options.Level;
         _log = new EngineLog(Path.Combine(dataDir, LogFileName), echoToStdout: options.LogToStdout);
         _log.Write($"Wildscope {Version} starting ({mode}); data folder {dataDir}");
         var store = new JsonFilePreferenceStore(Path.Combine(dataDir, PreferencesFileName), _log);
         Engine = new GameEngine(store, _log);
         GameSetup.Install(Engine);
+        var levels = GameContent.Data.Levels.Count;
+        if (_level >= levels)
+            throw new ArgumentOutOfRangeException(nameof(options), $"--level has no level {_level} (the level table has 0 to {levels - 1})");
     }
 
     public static string Version { get; } =
@@ -39,7 +46,16 @@ public sealed class GameSession : IDisposable
     public GameEngine Engine { get; }
     public IEngineLog Log => _log;
 
-    public void OpenFirstScene() => Engine.Scenes.SwitchNow(_startScene);
+    public void OpenFirstScene()
+    {
+        if (_level is { } level)
+        {
+            // The same choice level selection makes: the stored index and the in-memory one.
+            Engine.Store.SetInt("SelectedLevel", level);
+            GameManger.levelnumber = level;
+        }
+        Engine.Scenes.SwitchNow(_startScene);
+    }
 
     public void Dispose() => _log.Dispose();
 }

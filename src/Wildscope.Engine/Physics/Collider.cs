@@ -67,6 +67,9 @@ public abstract class Collider : Component
     /// <summary>The body's frame scale the shape was last built with (parts of a rigid body only).</summary>
     internal Vector3 LastFrameScale;
 
+    /// <summary>The parent when it was placed: re-parented under (or out from under) a rigid body, it must move body.</summary>
+    internal Transform? LastParent;
+
     internal void MarkShapeDirty() => ShapeDirty = true;
 
     /// <summary>

@@ -162,7 +162,15 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
     public void SyncTransforms()
     {
         if (_topologyDirty) SyncTopology();
+        SyncPoses();
+        // A collider found re-parented on the way goes to its new body, then takes its place there.
+        if (!_topologyDirty) return;
+        SyncTopology();
+        SyncPoses();
+    }
 
+    private void SyncPoses()
+    {
         for (var i = 0; i < _standalone.Count; i++) SyncStandalone(_standalone[i]);
         for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
         for (var i = 0; i < _terrains.Count; i++)
@@ -186,6 +194,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
             var wanted = collider.attachedRigidbody;
             if (wanted is not null && wanted.World != this) wanted = null;
             var placed = collider.Shape is not null && (wanted is null ? collider.OwnBody is not null : collider.Owner == wanted);
+            collider.LastParent = collider.transform.parent;
             if (placed) continue;
             Detach(collider);
             if (wanted is null) AttachStandalone(collider);
@@ -248,7 +257,13 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
 
     private void SyncStandalone(Collider collider)
     {
-        var pose = Pose.World(collider.transform);
+        var t = collider.transform;
+        if (t.parent != collider.LastParent)
+        {
+            _topologyDirty = true;
+            return;
+        }
+        var pose = Pose.World(t);
         var body = collider.OwnBody!;
         if (collider.ShapeDirty || pose.Scale != collider.LastPose.Scale)
         {
@@ -286,6 +301,11 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
         for (var i = 0; i < parts.Count; i++)
         {
             var collider = parts[i];
+            if (collider.transform.parent != collider.LastParent)
+            {
+                _topologyDirty = true;
+                continue;
+            }
             var relative = Pose.Relative(collider.transform, rigidbody.transform);
             if (collider.ShapeDirty || relative.Scale != collider.LastPose.Scale || frameScale != collider.LastFrameScale)
             {

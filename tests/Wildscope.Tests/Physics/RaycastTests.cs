@@ -264,6 +264,26 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_collider_moved_under_a_rigid_body_becomes_part_of_it_and_leaves_it_when_moved_out()
+    {
+        var cart = new GameObject("Cart");
+        cart.transform.position = new Vector3(0f, 0f, 10f);
+        var body = cart.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var lamp = _scene.Sphere("Lamp", new Vector3(0f, 1f, 10f), radius: 0.5f);
+        Assert.Null(RayAhead().rigidbody);
+
+        lamp.transform.SetParent(cart.transform);
+        Assert.Same(body, RayAhead().rigidbody);
+        cart.transform.position = new Vector3(0f, 0f, 12f);
+        Assert.Equal(11.5f, RayAhead().distance, 3);
+
+        lamp.transform.SetParent(null);
+        Assert.Null(RayAhead().rigidbody);
+        Assert.Equal(11.5f, RayAhead().distance, 3);
+    }
+
+    [Fact]
     public void Bounds_enclose_the_collider_where_it_is()
     {
         var crate = _scene.Box("Crate", new Vector3(3f, 1f, 2f), new Vector3(2f, 2f, 4f));
