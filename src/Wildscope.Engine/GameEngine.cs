@@ -97,7 +97,8 @@ public sealed class GameEngine
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         Scenes.AdvanceAsyncLoad();
-        foreach (var s in _systems) Guard(s, "frame start", static sys => sys.OnFrameStart());
+        // By index: a system may create another on first use (the ballistics asking for physics).
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], "frame start", static sys => sys.OnFrameStart());
 
         RunStarts();
         var steps = 0;
@@ -112,7 +113,7 @@ public sealed class GameEngine
                 try { c.CallFixedUpdate(); }
                 catch (Exception e) { ReportException(c, "FixedUpdate", e); }
             }
-            foreach (var s in _systems) Guard(s, "physics step", static sys => sys.OnFixedStep(GameClock.FixedDeltaTime));
+            for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], "physics step", static sys => sys.OnFixedStep(GameClock.FixedDeltaTime));
             Clock.InFixedStep = false;
         }
 
@@ -138,7 +139,7 @@ public sealed class GameEngine
             try { c.CallLateUpdate(); }
             catch (Exception e) { ReportException(c, "LateUpdate", e); }
         }
-        foreach (var s in _systems) Guard(s, "after update", static sys => sys.OnAfterUpdate());
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], "after update", static sys => sys.OnAfterUpdate());
 
         if (render is not null)
         {

@@ -14,6 +14,11 @@ public static class AmbienceSounds
         var high = new SampleBuffer(mix.Length, circular: true);
         RenderWindBed(high, ref rng, gusts: 0.8f, baseHz: 1400);
         mix.Mix(high, 0.3f);
+        // Wind through grass is a roar and a rustle, not a hiss.
+        var soft = Biquad.LowPass(2800, 0.6);
+        soft.Run(mix);
+        var softer = Biquad.LowPass(5000);
+        softer.Run(mix);
     }
 
     public static void Birds(SampleBuffer mix, ref SynthRandom rng)

@@ -15,6 +15,8 @@ public static class AnimalCalls
             [850, 1900, 3100], [1f, 0.7f, 0.3f], breath: 0.15f, rough: 0.25f, roughHz: 40, amp: 0.9f, ref rng);
         Vocal(mix, 0.66, 0.3, t => 430 + 50 * Envelope.Hump(t, 0.3, 0.2), t => Envelope.Hump(t, 0.3, 0.2),
             [800, 1800, 3000], [1f, 0.6f, 0.25f], breath: 0.2f, rough: 0.3f, roughHz: 40, amp: 0.65f, ref rng);
+        var throat = Biquad.LowPass(5000);
+        throat.Run(mix);
         new Reverb(0.6f, 0.5f, 1.3f).Apply(mix, 0.2f);
     }
 
@@ -25,6 +27,8 @@ public static class AnimalCalls
             Vocal(mix, at, length, t => pitch - 18 * t / length, t => Envelope.Hump(t, length, 0.2),
                 [380, 900, 2300], [1f, 0.6f, 0.2f], breath: 0.45f, rough: 0.85f, roughHz: 34, amp: 1f, ref rng);
         Instruments.Noise(mix, 0.78, 0.01, 0.025, 0.5f, Biquad.BandPass(1300, 1.2), ref rng);
+        var snout = Biquad.LowPass(4000);
+        snout.Run(mix);
         new Reverb(0.4f, 0.6f).Apply(mix, 0.15f);
     }
 

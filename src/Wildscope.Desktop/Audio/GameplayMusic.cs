@@ -11,6 +11,9 @@ public static class GameplayMusic
     private const double Bar = Beat * 4;
     private const double Rate = SampleBuffer.SampleRate;
 
+    // Nothing starts right on the join, where a player hears the loop come round.
+    private const double Lead = 0.06;
+
     // (start bar, MIDI note, bars held): a semitone rub against the drone's fifth keeps it uneasy.
     private static readonly (double Bar, int Note, double Bars)[] LongTones =
     [
@@ -38,7 +41,7 @@ public static class GameplayMusic
 
         for (var bar = 0; bar < 8; bar++)
         {
-            var t = bar * Bar;
+            var t = Lead + bar * Bar;
             // Lub-dub on one, a softer push before three.
             Instruments.Drum(drums, t, 95, 46, 0.05, 0.22, 0.9f, 0.15f, ref rng);
             Instruments.Drum(drums, t + 0.28, 90, 48, 0.05, 0.18, 0.5f, 0.1f, ref rng);
@@ -53,11 +56,14 @@ public static class GameplayMusic
         }
 
         foreach (var (bar, note, bars) in LongTones)
-            Instruments.Tone(tones, bar * Bar, bars * Bar, Instruments.Hz(note), 0.16f, 2.0, 2.0, [1f, 0.35f, 0.12f, 0.05f], 4.5, 9);
+            Instruments.Tone(tones, Lead + bar * Bar, bars * Bar, Instruments.Hz(note), 0.16f, 2.0, 2.0, [1f, 0.35f, 0.12f, 0.05f], 4.5, 9);
 
         foreach (var (bar, beat, note) in Figure)
-            Instruments.Pluck(figure, bar * Bar + beat * Beat, Instruments.Hz(note), Beat * 0.9, 0.55f, 0.9, 0.25f, ref rng);
+            Instruments.Pluck(figure, Lead + bar * Bar + beat * Beat, Instruments.Hz(note), Beat * 0.9, 0.55f, 0.9, 0.25f, ref rng);
 
+        // The wind stays behind the music: no hiss on top.
+        var windTone = Biquad.LowPass(1500);
+        windTone.Run(wind);
         var drumTone = Biquad.LowPass(500);
         drumTone.Run(drums);
         var toneSoft = Biquad.LowPass(2200);

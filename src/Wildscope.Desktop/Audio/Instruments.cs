@@ -25,23 +25,26 @@ public static class Instruments
         var history = new float[size];
         var burst = (int)period;
         var excitation = new float[burst];
-        var low = 0f;
-        var mean = 0f;
+        // Twice low-passed and faded in and out over the burst: a soft finger, not a click of noise.
+        float low = 0f, lower = 0f, mean = 0f;
+        var smoothing = 0.1f + 0.8f * brightness;
         for (var i = 0; i < burst; i++)
         {
-            low += (rng.NextSigned() - low) * (0.15f + 0.8f * brightness);
-            excitation[i] = low;
-            mean += low;
+            low += (rng.NextSigned() - low) * smoothing;
+            lower += (low - lower) * smoothing;
+            excitation[i] = lower;
+            mean += lower;
         }
         mean /= burst;
+        for (var i = 0; i < burst; i++) excitation[i] = (excitation[i] - mean) * MathF.Sin(MathF.PI * (i + 0.5f) / burst) * 2f;
         var loss = (float)Math.Pow(10, -3.0 / (ring * hz));
-        const double release = 0.25;
-        var count = (int)((Math.Min(hold, ring * 1.5) + release) * Rate);
+        const double Release = 0.25;
+        var count = (int)((Math.Min(hold, ring * 1.5) + Release) * Rate);
         var n0 = SampleBuffer.ToSamples(start);
         for (var n = 0; n < count; n++)
         {
             var p = n - delay;
-            var y = n < burst ? excitation[n] - mean : 0f;
+            var y = n < burst ? excitation[n] : 0f;
             if (p >= 1)
             {
                 var i0 = (int)p;
@@ -52,7 +55,7 @@ public static class Instruments
             }
             history[n % size] = y;
             var t = n / Rate;
-            var env = t <= hold ? 1.0 : 1 - Envelope.Smooth((t - hold) / release);
+            var env = t <= hold ? 1.0 : 1 - Envelope.Smooth((t - hold) / Release);
             b.Add(n0 + n, (float)(y * env) * amp);
         }
     }
@@ -230,7 +233,7 @@ public static class Instruments
             var t = n / Rate;
             var env = Envelope.Held(t, length, 0.03, release);
             // Opening and closing the filter with the loudness is what makes it sound blown.
-            if ((n & 31) == 0) filter.SetLowPass(hz * (1.2 + 7 * env * Envelope.Smooth(t / 0.08)), 1.1);
+            if ((n & 31) == 0) filter.SetLowPass(Math.Min(hz * (1.2 + 6 * env * Envelope.Smooth(t / 0.08)), 5000), 1.1);
             var x = Saw(p1, s1) + Saw(p2, s2);
             p1 += s1;
             if (p1 >= 1) p1 -= 1;

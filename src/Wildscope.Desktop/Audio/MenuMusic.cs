@@ -10,6 +10,9 @@ public static class MenuMusic
     private const double Beat = 0.8;
     private const double Bar = Beat * 3;
 
+    // Nothing starts right on the join, where a player hears the loop come round.
+    private const double Lead = 0.06;
+
     // Two bars per chord: Dmaj9, Bm7, Gmaj7, then Asus4 resolving to A.
     private static readonly int[][] Chords =
     [
@@ -43,7 +46,7 @@ public static class MenuMusic
 
         for (var c = 0; c < Chords.Length; c++)
         {
-            var start = c * 2 * Bar;
+            var start = Lead + c * 2 * Bar;
             var chord = Chords[c];
             for (var i = 0; i < chord.Length; i++)
             {
@@ -64,7 +67,7 @@ public static class MenuMusic
         }
 
         foreach (var (bar, beat, note, length) in Tune)
-            Instruments.Pluck(tune, bar * Bar + beat * Beat, Instruments.Hz(note), length * Beat, 0.5f, 2.2, 0.55f, ref rng);
+            Instruments.Pluck(tune, Lead + bar * Bar + beat * Beat, Instruments.Hz(note), length * Beat, 0.5f, 2.2, 0.55f, ref rng);
 
         // Soft and round: the pads lose their buzz, the tune its pick noise.
         var padTone = Biquad.LowPass(900, 0.6);

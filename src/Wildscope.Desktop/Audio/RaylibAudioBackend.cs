@@ -49,7 +49,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Preload(IEnumerable<AudioClip> clips)
     {
         foreach (var clip in clips)
-            if (!LoadClip(clip)) _log.Write($"Audio: no sound was made for \"{clip.name}\".");
+        {
+            try
+            {
+                if (!LoadClip(clip)) _log.Write($"Audio: no sound was made for \"{clip.name}\".");
+            }
+            catch (Exception e) when (e is InvalidOperationException or OutOfMemoryException)
+            {
+                // Its first play tries again and reports through the engine.
+                _log.Write($"Audio: could not load \"{clip.name}\": {e.Message}");
+            }
+        }
     }
 
     public bool LoadClip(AudioClip clip)

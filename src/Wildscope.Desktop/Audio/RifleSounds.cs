@@ -43,6 +43,8 @@ public static class RifleSounds
         Click(mix, 0.46, 3000, 0.8f, ref rng);
         Click(mix, 0.55, 1800, 0.7f, ref rng);
         Instruments.Noise(mix, 0.55, 0.002, 0.02, 0.35f, Biquad.LowPass(400), ref rng);
+        var inTheHand = Biquad.LowPass(9000);
+        inTheHand.Run(mix);
         new Reverb(0.2f, 0.7f, 0.6f).Apply(mix, 0.1f);
     }
 

@@ -9,33 +9,60 @@ public static class ToolkitSounds
         var half = mix.Seconds / 2;
         Step(mix, 0.03, 1f, ref rng);
         Step(mix, 0.03 + half, 0.85f, ref rng);
+        // Heard from inside the hunter's own boots: dull, not crisp.
+        var muffle = Biquad.LowPass(6000, 0.6);
+        muffle.Run(mix);
         new Reverb(0.3f, 0.7f, 0.8f).Apply(mix, 0.12f);
     }
 
-    /// <summary>Time slowing: a deep falling whoosh with a heartbeat in it.</summary>
+    /// <summary>
+    /// Time slowed: a slow heartbeat, a deep hum and a dark whoosh that breathes in before each beat. A loop,
+    /// since it sounds for as long as slow motion lasts.
+    /// </summary>
     public static void SlowMotion(SampleBuffer mix, ref SynthRandom rng)
     {
         const double Rate = SampleBuffer.SampleRate;
-        var whoosh = Biquad.LowPass(2500, 1.2);
-        var count = (int)(2.8 * Rate);
-        for (var n = 0; n < count; n++)
-        {
-            var t = n / Rate;
-            if ((n & 31) == 0) whoosh.SetLowPass(150 + 2400 * Math.Exp(-t / 0.6), 1.2);
-            mix.Add(n, whoosh.Process(rng.NextSigned()) * (float)Envelope.Hump(t, 2.8, 0.18) * 0.6f);
-        }
-        Instruments.Voice(mix, 0, 2.6, t => 40 + 130 * Math.Exp(-t / 0.5), t => Envelope.Hit(t, 0.05, 0.8), 0.6f, [1f, 0.3f, 0.1f]);
+        var loop = mix.Seconds;
+        var beat = loop / 2;
+        var data = mix.Data;
 
-        var beats = new SampleBuffer(mix.Length, circular: false);
-        foreach (var at in new[] { 0.7, 1.75 })
+        // The whoosh: one loop of noise through a low-pass that opens and closes once a beat.
+        var noise = new float[data.Length];
+        for (var i = 0; i < noise.Length; i++) noise[i] = rng.NextSigned();
+        var whoosh = Biquad.LowPass(300, 1.4);
+        var dark = Biquad.LowPass(2500);
+        var hum = GameplayMusic.LoopTuned(41, loop);
+        var fifth = GameplayMusic.LoopTuned(61.5, loop);
+        var breath = 0.0;
+        for (var k = mix.WarmUpSamples(0.25); k > 0; k--) Next(mix.FromEnd(k));
+        for (var i = 0; i < data.Length; i++) data[i] = Next(i);
+
+        float Next(int i)
         {
+            var t = i / Rate;
+            if ((i & 31) == 0)
+            {
+                // Swells to its widest just before each heartbeat, like a held breath let go.
+                var phase = (t / beat + 0.84) % 1.0;
+                breath = Envelope.Hump(phase, 1.0, 0.8);
+                whoosh.SetLowPass(180 + 1100 * breath * breath, 1.4);
+            }
+            var air = dark.Process(whoosh.Process(noise[i])) * (float)(0.15 + 0.85 * breath);
+            var low = Math.Sin(2 * Math.PI * hum * t) * 0.5 + Math.Sin(2 * Math.PI * fifth * t) * 0.18;
+            return air * 0.8f + (float)(low * (0.7 + 0.3 * breath));
+        }
+
+        var beats = new SampleBuffer(mix.Length, circular: true);
+        for (var b = 0; b < 2; b++)
+        {
+            var at = 0.1 + b * beat;
             Instruments.Drum(beats, at, 75, 44, 0.04, 0.11, 0.9f, 0.05f, ref rng);
             Instruments.Drum(beats, at + 0.24, 70, 42, 0.04, 0.09, 0.6f, 0.05f, ref rng);
         }
         var muffle = Biquad.LowPass(260);
         muffle.Run(beats);
-        mix.Mix(beats, 1.2f);
-        new Reverb(0.9f, 0.5f, 1.3f).Apply(mix, 0.35f);
+        mix.Mix(beats, 2.2f);
+        new Reverb(0.9f, 0.5f, 1.3f).Apply(mix, 0.3f);
     }
 
     public static void Chime(SampleBuffer mix, ref SynthRandom rng)
@@ -77,8 +104,8 @@ public static class ToolkitSounds
     private static void Step(SampleBuffer b, double at, float loud, ref SynthRandom rng)
     {
         // Heel, then the roll to the toe.
-        Instruments.Noise(b, at, 0.004, 0.03, 0.8f * loud, Biquad.LowPass(320), ref rng);
-        Instruments.Drum(b, at, 110, 68, 0.02, 0.04, 0.3f * loud, 0f, ref rng);
+        Instruments.Noise(b, at, 0.004, 0.035, 1.1f * loud, Biquad.LowPass(320), ref rng);
+        Instruments.Drum(b, at, 110, 68, 0.02, 0.045, 0.45f * loud, 0f, ref rng);
         Instruments.Noise(b, at + 0.1, 0.006, 0.025, 0.4f * loud, Biquad.LowPass(420), ref rng);
         // Grass brushing the boot.
         Instruments.Noise(b, at + 0.01, 0.02, 0.06, 0.22f * loud, Biquad.BandPass(4200, 0.7), ref rng);

@@ -1,3 +1,5 @@
+using Wildscope.Desktop.Audio;
+using Wildscope.Engine.Audio;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -43,6 +45,8 @@ public sealed class DesktopHost
 
     /// <summary>False when no sound device opened; audio work then plays nothing.</summary>
     public bool AudioAvailable { get; private set; }
+    private RaylibAudioBackend? _audio;
+    private bool _listenerPausedByGame;
 
     public int Run(QuitSignal quit, TextWriter stdout, TextWriter stderr)
     {
@@ -71,6 +75,8 @@ public sealed class DesktopHost
         finally
         {
             _renderer?.Dispose();
+            AudioSystem.Of(_engine).Backend = null;
+            _audio?.Dispose();
             if (AudioAvailable) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
@@ -140,6 +146,10 @@ public sealed class DesktopHost
         _session.Log.Write(AudioAvailable
             ? "Audio: output device open."
             : "Audio: no output device found; the game runs silent.");
+        if (!AudioAvailable) return;
+        _audio = new RaylibAudioBackend(SoundSynth.RenderAll(), _session.Log);
+        _audio.Preload(AudioClipLibrary.All);
+        AudioSystem.Of(_engine).Backend = _audio;
     }
 
     private void UpdatePause()
@@ -150,6 +160,16 @@ public sealed class DesktopHost
         _hadFocus |= focused;
         if (paused == _engine.IsApplicationPaused) return;
         _engine.SetApplicationPaused(paused);
+        // A minimised game goes quiet with the rest of it; coming back restores whatever the game had set.
+        if (paused)
+        {
+            _listenerPausedByGame = AudioListener.pause;
+            AudioListener.pause = true;
+        }
+        else
+        {
+            AudioListener.pause = _listenerPausedByGame;
+        }
         // Coming back, the pointer may be anywhere; that jump is not the player dragging.
         if (!paused) _input.DiscardNextMouseDelta();
     }

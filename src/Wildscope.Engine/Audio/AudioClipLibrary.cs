@@ -17,7 +17,8 @@ public static class AudioClipLibrary
         new(SoundNames.UiConfirm, 0.45f, AudioClipKind.Ui),
         // Two steps, so holding a side button loops a walking shuffle.
         new(SoundNames.FxSideStep, 1.2f, AudioClipKind.Effect, loopable: true),
-        new(SoundNames.FxSlowMotion, 3f, AudioClipKind.Effect),
+        // A loop: slow motion lasts three seconds of game time, ten of real time.
+        new(SoundNames.FxSlowMotion, 2.4f, AudioClipKind.Effect, loopable: true),
         new(SoundNames.FxChime, 1.4f, AudioClipKind.Effect),
         new(SoundNames.FxLevelComplete, 2.2f, AudioClipKind.Effect),
         new(SoundNames.FxLevelFailed, 2.4f, AudioClipKind.Effect),
