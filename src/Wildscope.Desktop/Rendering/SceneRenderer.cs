@@ -5,21 +5,27 @@ using Wildscope.Engine.Diagnostics;
 namespace Wildscope.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame of the active scene: the sky backdrop, then (as scenes gain cameras and meshes) the 3D
-/// pass, then the UI pass on top. Call between BeginDrawing and EndDrawing; needs the window's GL context.
+/// Draws one frame of the active scene: with a rendering camera, its 3D view; without one (the start-up
+/// and menu scenes so far), the painted backdrop with the title card. Then the UI pass on top. Call between
+/// BeginDrawing and EndDrawing; needs the window's GL context.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private readonly SkyBackdrop _backdrop = new();
     private readonly TitleCard _titleCard = new();
     private readonly FontSet _fonts;
+    private readonly WorldRenderer _world;
 
     public SceneRenderer(IEngineLog log)
     {
         _fonts = FontSet.Load(log);
+        _world = new WorldRenderer(log);
     }
 
     public FontSet Fonts => _fonts;
+
+    /// <summary>The 3D pass: its post effect registry and last frame's cost.</summary>
+    public WorldRenderer World => _world;
 
     public void Draw(GameEngine engine)
     {
@@ -27,24 +33,21 @@ public sealed class SceneRenderer : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
 
-        _backdrop.Draw(width, height);
-        DrawWorld(engine, width, height);
-        DrawInterface(engine, width, height);
+        var drewWorld = _world.Draw(engine, width, height);
+        if (!drewWorld) _backdrop.Draw(width, height);
+        DrawInterface(engine, width, height, drewWorld);
     }
 
     public void Dispose()
     {
+        _world.Dispose();
         _titleCard.Dispose();
         _fonts.Dispose();
     }
 
-    private static void DrawWorld(GameEngine engine, int width, int height)
+    private void DrawInterface(GameEngine engine, int width, int height, bool overWorld)
     {
-        // Scenes have no cameras or meshes yet; the 3D pass goes here.
-    }
-
-    private void DrawInterface(GameEngine engine, int width, int height)
-    {
-        _titleCard.Draw(_fonts, width, height, engine.Scenes.ActiveScene.name);
+        // The title card belongs to scenes with nothing to look at; it must not sit over the hunt.
+        if (!overWorld) _titleCard.Draw(_fonts, width, height, engine.Scenes.ActiveScene.name);
     }
 }

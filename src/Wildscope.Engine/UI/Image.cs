@@ -1,6 +1,6 @@
-namespace Wildscope.Engine.UI;
+using System.Numerics;
 
-public enum ImageFill { Horizontal, Vertical, Radial }
+namespace Wildscope.Engine.UI;
 
 /// <summary>An image: a named sprite (or a plain colour), partly filled when <see cref="fillAmount"/> is below 1.</summary>
 public sealed class Image : UIGraphic
@@ -13,9 +13,16 @@ public sealed class Image : UIGraphic
     /// <summary>Corner rounding in reference pixels.</summary>
     public float cornerRadius;
 
+    /// <summary>A soft shadow under the image, to lift buttons and dialogs off what is behind them.</summary>
+    public bool shadow;
+
     public float fillAmount
     {
         get => _fillAmount;
         set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Round buttons only take clicks inside their curve, not in the corners of their square.</summary>
+    public override bool HitTest(Vector2 screenPoint) =>
+        ScreenRect.ContainsRounded(screenPoint, cornerRadius * UIRect.ScaleOf(gameObject));
 }

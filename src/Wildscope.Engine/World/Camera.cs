@@ -25,7 +25,7 @@ public sealed class Camera : Component
         get
         {
             foreach (var c in Enabled)
-                if (c.gameObject.tag == "MainCamera" && !c.IsDestroyed) return c;
+                if (c.IsAlive() && c.gameObject.tag == "MainCamera") return c;
             return null;
         }
     }
@@ -37,12 +37,17 @@ public sealed class Camera : Component
         {
             Camera? best = null;
             foreach (var c in Enabled)
-                if (!c.IsDestroyed && (best is null || c.depth > best.depth)) best = c;
+                if (c.IsAlive() && (best is null || c.depth > best.depth)) best = c;
             return best;
         }
     }
 
-    protected override void OnEnable() => Enabled.Add(this);
+    protected override void OnEnable()
+    {
+        // Cameras of an engine that is gone (a finished test, say) would otherwise linger in the list.
+        Enabled.RemoveAll(static c => !c.IsAlive());
+        Enabled.Add(this);
+    }
     protected override void OnDisable() => Enabled.Remove(this);
 
     /// <summary>Projects a world point to screen pixels (origin top left); z is the distance along the view, negative behind.</summary>

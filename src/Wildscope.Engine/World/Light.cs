@@ -8,12 +8,18 @@ public sealed class Light : Component
     public Color color = Color.White;
     public float intensity = 1f;
 
-    public static Light? Sun { get; private set; }
+    private static Light? _sun;
+
+    public static Light? Sun
+    {
+        get => _sun.IsAlive() ? _sun : null;
+        private set => _sun = value;
+    }
 
     protected override void OnEnable() => Sun = this;
 
     protected override void OnDisable()
     {
-        if (Sun == this) Sun = null;
+        if (_sun == this) Sun = null;
     }
 }

@@ -15,12 +15,18 @@ public sealed class SkySettings : Component
     public float fogStart = 60f;
     public float fogEnd = 420f;
 
-    public static SkySettings? Active { get; private set; }
+    private static SkySettings? _active;
+
+    public static SkySettings? Active
+    {
+        get => _active.IsAlive() ? _active : null;
+        private set => _active = value;
+    }
 
     protected override void OnEnable() => Active = this;
 
     protected override void OnDisable()
     {
-        if (Active == this) Active = null;
+        if (_active == this) Active = null;
     }
 }

@@ -9,12 +9,18 @@ public sealed class Terrain : Component
     public Material? material;
 
     /// <summary>The terrain of the active map; the one enabled last wins.</summary>
-    public static Terrain? Active { get; private set; }
+    private static Terrain? _active;
+
+    public static Terrain? Active
+    {
+        get => _active.IsAlive() ? _active : null;
+        private set => _active = value;
+    }
 
     protected override void OnEnable() => Active = this;
 
     protected override void OnDisable()
     {
-        if (Active == this) Active = null;
+        if (_active == this) Active = null;
     }
 }

@@ -1,39 +1,346 @@
+using System.Collections;
+using System.Globalization;
 using Wildscope.Engine.Core;
+using Wildscope.Engine.Devices;
+using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Persistence;
+using Wildscope.Engine.Routines;
+using Wildscope.Engine.Scenes;
+using Wildscope.Engine.Timing;
+using Wildscope.Engine.UI;
+using Wildscope.Game.Ads;
+using Wildscope.Game.Progress;
+using Wildscope.Game.Toolkit;
 
 namespace Wildscope.Game.Gameplay;
 
 /// <summary>
-/// The gameplay scene's flow: loading, objective, start, pause and the result dialogs. Everything that
-/// decides a level's outcome reports it here.
+/// The gameplay scene's flow: the loading screen, the level's cut scene, the objective dialog, the start
+/// of the hunt, pause and resume, restart and home; and the results: the level-complete dialog with its
+/// payments and unlock, the level-failed dialog and next level.
 /// </summary>
 public class GameplayScript_Handler : Component
 {
+    public const float ResultDelay = 1.6f;
+    public const float PausedTimeScale = 0.01f;
+
+    public GameObject? objDialoug;
+    public Text? objText;
+    public GameObject[] gpButtons = [];
+    public GameObject? loadingScreen;
+    public float loadingScreenDisplayTime = 2f;
+    public Image? LoadingImage;
+    public bool Isloading;
+    public Text? loading_Text;
+    public GameObject? pauseScreen;
+    public GameObject? failedScreen;
+    public GameObject? completeScreen;
+    public GameObject? REWARDPOPUP;
+    public GameObject? BuyWeaponPanel;
+    public GameObject[] Levels = [];
+    private bool displayAdOnce;
+    private bool primaryObjectives;
+    private bool levelCompleteTest;
+    private bool levelFailedTest;
+    public int selectedLevel;
+    public int unlockedLevel;
+    public int counterlose;
+    public int counterComp;
+    public GameObject? skipCutScene;
+    public Text? totalCoinsEarned;
+    public Text? timerText;
+    private GameObject? spawnedLevel;
+    private LevelModel_Handler? currentLevelModel;
+    private int totalCoins;
+    public GameObject? rewardedAd;
+    public Image? spinnerImage;
+    public float timeToBeAlotedAfterRewardedVideo = 60f;
+    public GameObject? timeBar;
     public static GameplayScript_Handler? gsh;
 
     /// <summary>The last result reported in this scene: true won, false lost, null none yet.</summary>
     public bool? LastResult { get; private set; }
 
-    protected override void Awake() => gsh = this;
-
-    /// <summary>A level result: won (true) or lost (false).</summary>
-    public void levelFail_CompleteStatusEvent(bool status)
+    protected override void Awake()
     {
-        Prefs.SetInt("counter", Prefs.GetInt("counter") + 1);
-        LastResult = status;
-        var gm = GameManger.instance;
-        gm?.uiManger.gamplayUi.controlpanel?.SetActive(false);
-        gm?.uiManger.gamplayUi.controlpanel2?.SetActive(false);
+        Time.timeScale = 1f;
+        if (!gsh.IsAlive()) gsh = this;
+        hideButtons();
     }
 
-    /// <summary>Shows the in-play controls.</summary>
+    protected override void Start()
+    {
+        selectedLevel = Prefs.GetInt("SelectedLevel");
+        unlockedLevel = Prefs.GetInt("TotalLevelsUnlocked");
+        if (SoundManager._SoundManager.IsAlive()) SoundManager._SoundManager.playGameplaySounds(0.65f);
+        if (Prefs.GetInt("ComingFromGP", 0) == 0) Prefs.SetInt("ComingFromGP", 1);
+        spawnLevel(selectedLevel);
+        StartRoutine(Loading());
+    }
+
+    public void spawnLevel(int temp)
+    {
+        Levels[temp].SetActive(true);
+        currentLevelModel = Levels[temp].GetComponent<LevelModel_Handler>();
+    }
+
+    public LevelModel_Handler? returnLevelModelHandler() => currentLevelModel;
+
+    private IEnumerator Loading()
+    {
+        loadingScreen!.SetActive(true);
+        yield return new WaitSeconds(loadingScreenDisplayTime);
+        loadingScreen.SetActive(false);
+        if (currentLevelModel!.containsCutScene)
+        {
+            hideButtons();
+            StartRoutine(currentLevelModel.cutSceneCalled());
+            yield return new WaitSeconds(currentLevelModel.cutSceneDuration * 0.5f);
+            skipCutScene!.SetActive(true);
+            yield break;
+        }
+        if (Prefs.GetString(SharedPref.PlayFirstTime, "False") == "True") ObjectiveDialoug();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Input.GetKeyDown(Key.Escape)) pauseGameDialoug();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!Isloading) return;
+        LoadingImage!.fillAmount += 0.003f;
+        if (LoadingImage.fillAmount == 1f) Isloading = false;
+    }
+
+    /// <summary>Opens the objective dialog, at most once per scene load.</summary>
+    public void ObjectiveDialoug()
+    {
+        if (primaryObjectives) return;
+        primaryObjectives = true;
+        objDialoug!.SetActive(true);
+        objText!.text = currentLevelModel!.primaryObjective;
+        var gm = GameManger.instance!;
+        gm.uiManger.objectiveScreen.levelNumber!.text = "LEVEL " + (gm.levelmanger.levelNumber + 1).ToString(CultureInfo.InvariantCulture);
+        gm.uiManger.objectiveScreen.rewardCoins!.text = gm.CurrentRow.LevelReward.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The start of the hunt: the row decides whether the animals already know.</summary>
+    public void playButtonSound()
+    {
+        var gm = GameManger.instance!;
+        var running = gm.CurrentRow.running;
+        if (running == 0) gm.essentials.isDetected = false;
+        else if (running == 1) gm.essentials.isDetected = true;
+        if (Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False") Prefs.SetString(SharedPref.PlayFirstTime, "True");
+        gm.uiManger.gamplayUi.controlpanel!.SetActive(true);
+        gm.uiManger.gamplayUi.controlpanel2!.SetActive(true);
+        gm.uiManger.gamplayUi.gamplayUiObjectiveText!.text = currentLevelModel!.primaryObjective;
+        ClickSound();
+    }
+
+    public void skipButtonPressed()
+    {
+        ClickSound();
+        currentLevelModel!.skipCutScene = true;
+    }
+
+    public void hideButtons()
+    {
+        foreach (var b in gpButtons) b.SetActive(false);
+    }
+
     public void showButtons()
     {
-        var ui = GameManger.instance!.uiManger.gamplayUi;
-        ui.controlpanel?.SetActive(true);
-        ui.controlpanel2?.SetActive(true);
+        foreach (var b in gpButtons) b.SetActive(true);
     }
 
-    /// <summary>Opens the objective dialog.</summary>
-    public void ObjectiveDialoug() { }
+    public void displayTimerScript() { }
+
+    public void VideoRewarded()
+    {
+        var timer = currentLevelModel!.timerScript!;
+        timer.time += timeToBeAlotedAfterRewardedVideo;
+        timer.stopTimer = false;
+        timer.stopSpinner = false;
+        rewardedAd!.SetActive(false);
+        spinnerImage!.fillAmount = 0f;
+    }
+
+    public void pauseGameDialoug()
+    {
+        ClickSound();
+        var sounds = ToolKit_ToolBox.Instance!.SoundManager!;
+        sounds.Sound_Manager_Stop_GameplayMusic();
+        for (var id = 0; id < sounds.SoundManager_Sound_AudioSource.Length; id++) sounds.Sound_Manager_Stop_Sound(id);
+        ShowNative();
+        pauseScreen!.SetActive(true);
+        Time.timeScale = PausedTimeScale;
+    }
+
+    public void resumeGameplay()
+    {
+        ClickSound();
+        ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_GameplayMusic();
+        pauseScreen!.SetActive(false);
+        Time.timeScale = 1f;
+        HideNative();
+    }
+
+    public void restartGame()
+    {
+        ClickSound();
+        loadingScreen!.SetActive(true);
+        Time.timeScale = 1f;
+        HideNative();
+        StartRoutine(Reload());
+    }
+
+    public void home()
+    {
+        ClickSound();
+        loadingScreen!.SetActive(true);
+        Time.timeScale = 1f;
+        HideNative();
+        SceneLoader.LoadSceneAsync(1);
+    }
+
+    public void HideNative() => AdManager.Instance!.Applovin_Hide_MREC_Ad();
+
+    public void ShowNative() { }
+
+    public void ShowIntertitial() { }
+
+    private IEnumerator Reload()
+    {
+        loadingScreen!.SetActive(true);
+        var load = SceneLoader.LoadSceneAsync(SceneLoader.ActiveScene.name)!;
+        while (!load.isDone)
+        {
+            loading_Text!.text = ((int)(load.progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            if (LoadingImage is not null) LoadingImage.fillAmount = load.progress;
+            yield return null;
+        }
+    }
+
+    private static void ClickSound()
+    {
+        if (SoundManager._SoundManager.IsAlive()) SoundManager._SoundManager.playButtonClickSound();
+    }
+
+    // ---- results --------------------------------------------------------------------------------
+
+    /// <summary>A level result: won (true) or lost (false).</summary>
+    public void levelFail_CompleteStatusEvent(bool temp)
+    {
+        Prefs.SetInt("counter", Prefs.GetInt("counter") + 1);
+        LastResult = temp;
+        StartRoutine(levelFail_CompleteStatus(temp));
+    }
+
+    private IEnumerator levelFail_CompleteStatus(bool temp)
+    {
+        hideButtons();
+        yield return new WaitSeconds(ResultDelay);
+        GameManger.instance!.hudMarkerObject!.SetActive(false);
+        if (temp) levelCompleteDialoug();
+        else levelFailedDialoug();
+    }
+
+    public void levelCompleteDialoug()
+    {
+        var gm = GameManger.instance!;
+        completeScreen!.SetActive(true);
+
+        var chapter = GameManger.ChapterNumber;
+        var level = GameManger.levelnumber;
+        if (chapter == 1 && level is 0 or 1)
+        {
+            Log.Write("Reward");
+            REWARDPOPUP!.SetActive(true);
+            BuyWeaponPanel!.SetActive(false);
+        }
+        else if ((chapter == 1 && level > 1) || chapter >= 2)
+        {
+            REWARDPOPUP!.SetActive(false);
+            BuyWeaponPanel!.SetActive(true);
+        }
+
+        gm.uiManger.gamplayUi.controlpanel!.SetActive(false);
+        gm.uiManger.gamplayUi.controlpanel2!.SetActive(false);
+        gm.hudMarkerObject!.SetActive(false);
+        ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_Sound(3);
+
+        var labels = gm.uiManger.levelCompelete;
+        var row = gm.CurrentRow;
+        labels.objectiveText!.text = currentLevelModel!.primaryObjective;
+        labels.taskObjectiveText!.text = currentLevelModel.primaryObjective;
+        labels.killCountText!.text = gm.essentials.deadAnimal.ToString(CultureInfo.InvariantCulture) + " / " + row.TotalKills.ToString(CultureInfo.InvariantCulture);
+        labels.levelNumber!.text = "LEVEL " + (gm.levelmanger.levelNumber + 1).ToString(CultureInfo.InvariantCulture);
+        labels.rewardCoins!.text = row.LevelReward.ToString(CultureInfo.InvariantCulture);
+
+        var unlocked = Prefs.GetInt("TotalLevelsUnlocked");
+        if (Prefs.GetInt("SelectedLevel") == unlocked && unlocked < Levels.Length - 1)
+        {
+            Prefs.SetInt("TotalLevelsUnlocked", unlocked + 1);
+            unlockedLevel = unlocked + 1;
+        }
+
+        gm.AddCoin(row.LevelReward);
+        labels.totalEranedCoins!.text = Prefs.GetInt(SharedPref.coin).ToString(CultureInfo.InvariantCulture);
+
+        var store = StoreScriptHandler.storeScript;
+        if (!store.IsAlive()) return;
+        var reward = store.getRewardOfLevel(selectedLevel);
+        store.setTotalEarnedCoins(reward + store.getTotalEarnedCoins());
+        totalCoins = store.getTotalEarnedCoins();
+        StartRoutine(delayedTotalCoinAdder());
+    }
+
+    private IEnumerator delayedTotalCoinAdder()
+    {
+        for (var i = 0; i < totalCoins; i += 25)
+        {
+            yield return new WaitSeconds(0.01f);
+            totalCoinsEarned!.text = i.ToString(CultureInfo.InvariantCulture);
+        }
+        totalCoinsEarned!.text = totalCoins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void levelFailedDialoug()
+    {
+        var gm = GameManger.instance!;
+        var sounds = ToolKit_ToolBox.Instance!.SoundManager!;
+        sounds.Sound_Manager_Stop_GameplayMusic();
+        sounds.Sound_Manager_Play_Sound(4);
+        gm.uiManger.gamplayUi.controlpanel!.SetActive(false);
+        gm.uiManger.gamplayUi.controlpanel2!.SetActive(false);
+        gm.hudMarkerObject!.SetActive(false);
+        gm.uiManger.levelFailed.objectiveText!.text = currentLevelModel!.primaryObjective;
+        failedScreen!.SetActive(true);
+        Time.timeScale = PausedTimeScale;
+    }
+
+    /// <summary>On to the following level, or home after the last one.</summary>
+    public void next()
+    {
+        ClickSound();
+        Time.timeScale = 1f;
+        if (Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False") Prefs.SetString(SharedPref.PlayFirstTime, "True");
+        var selected = Prefs.GetInt("SelectedLevel");
+        if (selected < Levels.Length - 1)
+        {
+            Prefs.SetInt("SelectedLevel", selected + 1);
+            var gm = GameManger.instance!;
+            gm.levelmanger.levelNumber = Prefs.GetInt("SelectedLevel");
+            GameManger.levelnumber = gm.levelmanger.levelNumber;
+            SceneLoader.LoadScene(SceneLoader.ActiveScene.name);
+        }
+        else
+        {
+            home();
+        }
+        HideNative();
+    }
 }

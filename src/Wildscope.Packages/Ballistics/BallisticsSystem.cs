@@ -1,23 +1,46 @@
+using System.Numerics;
 using Wildscope.Engine;
 using Wildscope.Engine.Core;
+using Wildscope.Engine.Physics;
+using Wildscope.Engine.Scenes;
 
 namespace Wildscope.Packages.Ballistics;
 
 /// <summary>
-/// The ballistics package's one system: the bullet-hit event, the body hit tag and the bullet-time switch.
-/// Hit handlers are called synchronously, in registration order, within the frame the bullet lands.
+/// The ballistics package's one system: the bullets in flight, the bullet-hit event, the body hit tag and
+/// the bullet-time switch. Each physics step every bullet falls and flies on, and the stretch it covered is
+/// ray-cast; whatever it strikes is reported to every hit handler, synchronously and in registration order,
+/// and the bullet is gone. A bullet that strikes nothing within its range and lifetime just ends.
+/// With <see cref="bulletTime"/> on when a shot leaves, the follow camera rides that bullet, which flies
+/// slowed for the show while the rest of the world keeps its pace.
 /// </summary>
 public sealed class BallisticsSystem : IFrameSystem
 {
     /// <summary>Tag on animal hit colliders: hits on objects with it count as hits on a body.</summary>
     public const string BodyHitTag = "BodyHit";
 
+    /// <summary>More than a rifle can have in the air at once; shots past it are refused, not grown into.</summary>
+    public const int MaxBullets = 64;
+
     private readonly GameEngine _engine;
     private readonly List<Action<BulletHit>> _handlers = new();
     private Action<BulletHit>[] _snapshot = [];
     private bool _handlersChanged;
+    private readonly Bullet[] _bullets = new Bullet[MaxBullets];
+    private int _count;
+    private readonly PhysicsWorld _physics;
+    private Scene? _scene;
+    private bool _fullReported;
+    private bool _following;
+    private bool _followInFlight;
+    private float _followSeconds;
 
-    private BallisticsSystem(GameEngine engine) => _engine = engine;
+    private BallisticsSystem(GameEngine engine)
+    {
+        _engine = engine;
+        // Made now, not at the first bullet: a system added while the engine walks its systems would break that walk.
+        _physics = PhysicsWorld.Of(engine);
+    }
 
     /// <summary>The system of the running engine, made on first use.</summary>
     public static BallisticsSystem Instance => Of(GameEngine.Require());
@@ -37,6 +60,53 @@ public sealed class BallisticsSystem : IFrameSystem
     /// <summary>Number of shots fired since start; the HUD and tests read it.</summary>
     public int ShotsFired { get; internal set; }
 
+    /// <summary>A shot left: where from and which way. For the muzzle flash and the report.</summary>
+    public event Action<Vector3, Vector3>? BulletFired;
+
+    /// <summary>A bullet struck something, after the hit handlers heard of it. For impact puffs and sounds.</summary>
+    public event Action<BulletHit>? BulletImpact;
+
+    /// <summary>How much of each physics step a followed bullet flies: 0.02 makes it fifty times slower.</summary>
+    public float BulletTimeSpeedFactor { get; set; } = 0.02f;
+
+    /// <summary>Longest a bullet is followed, in game seconds; a shot that flies on past it goes on at full speed unwatched.</summary>
+    public float MaxFollowSeconds { get; set; } = 15f;
+
+    /// <summary>Layers bullets can strike; every shot's own mask is narrowed by it.</summary>
+    public int HitLayers { get; set; } = ~0;
+
+    /// <summary>The camera that rides followed bullets. A <see cref="BulletTimeCamera"/> on an active object offers itself when it wakes.</summary>
+    public BulletTimeCamera? FollowCamera { get; set; }
+
+    /// <summary>A bullet-time moment is under way: from the followed shot until its camera switches off.</summary>
+    public bool IsFollowingBullet => _following;
+
+    /// <summary>The bullets in flight, oldest first: for tracers and the follow camera.</summary>
+    public ReadOnlySpan<Bullet> Bullets => _bullets.AsSpan(0, _count);
+
+    public int BulletCount => _count;
+
+    public void IgnoreLayer(int layer, bool ignore = true)
+    {
+        if ((uint)layer >= 32u) return;
+        HitLayers = ignore ? HitLayers & ~(1 << layer) : HitLayers | (1 << layer);
+    }
+
+    public bool IsLayerIgnored(int layer) => (uint)layer < 32u && (HitLayers & (1 << layer)) == 0;
+
+    /// <summary>The followed bullet while it is in the air.</summary>
+    public bool TryGetFollowedBullet(out Bullet bullet)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            if (!_bullets[i].IsFollowed) continue;
+            bullet = _bullets[i];
+            return true;
+        }
+        bullet = default;
+        return false;
+    }
+
     public void AddHitHandler(Action<BulletHit> handler)
     {
         _handlers.Add(handler);
@@ -51,6 +121,60 @@ public sealed class BallisticsSystem : IFrameSystem
     public int HitHandlerCount => _handlers.Count;
 
     public static bool HasBodyTag(Transform? t) => t is not null && t.gameObject.tag == BodyHitTag;
+
+    /// <summary>
+    /// Puts a bullet in the air at <paramref name="origin"/>, flying along <paramref name="direction"/> at
+    /// <paramref name="speed"/> metres per second and falling at <paramref name="gravity"/>. It flies from the
+    /// next physics step. False when no shot left (a zero direction or speed, or too many bullets in the air).
+    /// </summary>
+    public bool Fire(Vector3 origin, Vector3 direction, float speed, float gravity = 9.81f, float maxDistance = 1500f,
+        float lifetime = 4f, int layerMask = ~0)
+    {
+        var length = direction.Length();
+        if (!(length > 1e-6f) || !(speed > 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        if (_count == MaxBullets)
+        {
+            if (!_fullReported) _engine.Log.Write($"Ballistics: {MaxBullets} bullets already in the air; a shot was refused.");
+            _fullReported = true;
+            return false;
+        }
+        NoteScene();
+
+        var unit = direction / length;
+        var follow = bulletTime && !_following && FollowCamera.IsAlive();
+        _bullets[_count++] = new Bullet
+        {
+            Position = origin,
+            PreviousPosition = origin,
+            Velocity = unit * speed,
+            Origin = origin,
+            IsFollowed = follow,
+            Gravity = new Vector3(0f, -gravity, 0f),
+            MaxDistance = maxDistance,
+            Lifetime = lifetime,
+            LayerMask = layerMask,
+        };
+        ShotsFired++;
+        Announce(BulletFired, origin, unit);
+
+        if (follow)
+        {
+            _following = true;
+            _followInFlight = true;
+            _followSeconds = 0f;
+            FollowCamera!.BeginFollow(_bullets[_count - 1]);
+        }
+        return true;
+    }
+
+    /// <summary>Drops every bullet in the air without a hit (a level restarting under them).</summary>
+    public void ClearBullets()
+    {
+        var followed = TryGetFollowedBullet(out var bullet);
+        Array.Clear(_bullets, 0, _count);
+        _count = 0;
+        if (followed) LandFollowed(bullet.Position);
+    }
 
     /// <summary>Tells every registered handler about a hit. A handler that throws is logged; the rest still hear of it.</summary>
     public void RaiseHit(BulletHit hit)
@@ -73,5 +197,123 @@ public sealed class BallisticsSystem : IFrameSystem
                 _engine.Log.Write($"Exception in bullet-hit handler {handler.Method.DeclaringType?.Name}.{handler.Method.Name} on \"{owner}\": {e}");
             }
         }
+    }
+
+    void IFrameSystem.OnFrameStart() => NoteScene();
+
+    void IFrameSystem.OnFixedStep(float fixedDeltaTime)
+    {
+        if (_count == 0) return;
+        if (_followInFlight)
+        {
+            _followSeconds += fixedDeltaTime;
+            if (_followSeconds > MaxFollowSeconds) LandFollowed(ReleaseFollowed());
+        }
+
+        // Bullets fired by a hit handler during this pass are appended and first fly next step; a handler
+        // that clears the sky ends the pass.
+        var pending = _count;
+        var i = 0;
+        while (pending-- > 0 && i < _count)
+        {
+            var dt = _bullets[i].IsFollowed ? fixedDeltaTime * BulletTimeSpeedFactor : fixedDeltaTime;
+            if (Advance(i, dt)) i++;
+        }
+    }
+
+    /// <summary>Moves bullet <paramref name="index"/> on by <paramref name="dt"/>; false when it ended (and was taken out).</summary>
+    private bool Advance(int index, float dt)
+    {
+        ref var b = ref _bullets[index];
+        var from = b.Position;
+        // Exact for constant gravity, so a slowed bullet keeps the very path a full-speed one flies.
+        var to = from + b.Velocity * dt + 0.5f * dt * dt * b.Gravity;
+        var step = to - from;
+        var stepLength = step.Length();
+        var reach = MathF.Min(stepLength, b.MaxDistance - b.Distance);
+
+        if (reach > 0f && _physics.Raycast(from, step, out var ray, reach, b.LayerMask & HitLayers))
+        {
+            var hit = new BulletHit(ray.transform, ray.point, ray.normal, step / stepLength, b.Distance + ray.distance);
+            var followed = b.IsFollowed;
+            RemoveAt(index);
+            RaiseHit(hit);
+            Announce(BulletImpact, hit);
+            if (followed) LandFollowed(hit.point);
+            return false;
+        }
+
+        b.PreviousPosition = from;
+        b.Position = to;
+        b.Velocity += b.Gravity * dt;
+        b.Distance += stepLength;
+        b.Age += dt;
+        if (b.Distance < b.MaxDistance && b.Age < b.Lifetime) return true;
+
+        var wasFollowed = b.IsFollowed;
+        RemoveAt(index);
+        if (wasFollowed) LandFollowed(to);
+        return false;
+    }
+
+    private void RemoveAt(int index)
+    {
+        // Keep the order: oldest first, so a pass over the bullets is the same every run.
+        _count--;
+        if (index < _count) Array.Copy(_bullets, index + 1, _bullets, index, _count - index);
+        _bullets[_count] = default;
+    }
+
+    /// <summary>The followed bullet struck or ran out: the camera lingers where it ended.</summary>
+    private void LandFollowed(Vector3 where)
+    {
+        _followInFlight = false;
+        if (FollowCamera.IsAlive()) FollowCamera.BulletLanded(where);
+        else _following = false;
+    }
+
+    /// <summary>Stops slowing the followed bullet: it flies on at full speed and may still strike. Returns where it was.</summary>
+    private Vector3 ReleaseFollowed()
+    {
+        _followInFlight = false;
+        for (var i = 0; i < _count; i++)
+        {
+            if (!_bullets[i].IsFollowed) continue;
+            _bullets[i].IsFollowed = false;
+            return _bullets[i].Position;
+        }
+        return Vector3.Zero;
+    }
+
+    /// <summary>The follow camera switched off, on its own or because something else turned it off.</summary>
+    internal void FollowCameraStopped(BulletTimeCamera camera)
+    {
+        if (camera != FollowCamera) return;
+        ReleaseFollowed();
+        _following = false;
+    }
+
+    /// <summary>Bullets belong to the scene they were fired in; a new scene starts with a clear sky.</summary>
+    private void NoteScene()
+    {
+        var active = _engine.Scenes.ActiveScene;
+        if (active == _scene) return;
+        _scene = active;
+        Array.Clear(_bullets, 0, _count);
+        _count = 0;
+        _followInFlight = false;
+        _following = false;
+    }
+
+    private void Announce(Action<Vector3, Vector3>? listeners, Vector3 origin, Vector3 direction)
+    {
+        try { listeners?.Invoke(origin, direction); }
+        catch (Exception e) { _engine.Log.Write($"Exception in a bullet-fired listener: {e}"); }
+    }
+
+    private void Announce(Action<BulletHit>? listeners, BulletHit hit)
+    {
+        try { listeners?.Invoke(hit); }
+        catch (Exception e) { _engine.Log.Write($"Exception in a bullet-impact listener: {e}"); }
     }
 }

@@ -1,0 +1,9 @@
+namespace Wildscope.Desktop.Rendering;
+
+/// <summary>
+/// A camera post effect the renderer knows by name: two fragment shaders run one after the other over the
+/// camera's image. Each reads the previous image as <c>texture0</c> at <c>fragTexCoord</c>, and gets
+/// <c>resolution</c> and <c>time</c> plus every float and vector of the effect's material as a uniform of
+/// the same name, every frame.
+/// </summary>
+public sealed record PostEffectDefinition(string Name, string FirstPass, string SecondPass);

@@ -1,0 +1,211 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Wildscope.Engine;
+using Wildscope.Engine.Diagnostics;
+using Wildscope.Engine.UI;
+using Image = Wildscope.Engine.UI.Image;
+using Rect = Wildscope.Engine.UI.Rect;
+using Text = Wildscope.Engine.UI.Text;
+
+namespace Wildscope.Desktop.Rendering.Ui;
+
+/// <summary>
+/// Draws the screen layers over the 3D view: every active canvas, lowest sort order first, each graphic
+/// in hierarchy order. Images are rounded rects in their colour (partly filled as their fill says) or named
+/// icons; texts use the game's fonts, aligned in their rect and scaled with the canvas. A button's state
+/// shades everything drawn for it. Call between BeginDrawing and EndDrawing, after the 3D pass.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    private const float LineHeight = 1.18f;
+
+    private readonly FontSet _fonts;
+    private readonly IEngineLog _log;
+    private readonly FontMetrics _bodyMetrics;
+    private readonly FontMetrics _boldMetrics;
+    private readonly List<UIGraphic> _graphics = new(128);
+    private readonly TextLayout _layout = new();
+    private readonly NativeText _text = new("");
+    private readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
+    private readonly HashSet<string> _unknownSprites = new();
+
+    public UiRenderer(FontSet fonts, IEngineLog log)
+    {
+        _fonts = fonts;
+        _log = log;
+        _bodyMetrics = new FontMetrics(fonts.Body);
+        _boldMetrics = new FontMetrics(fonts.Title);
+    }
+
+    /// <summary>Whether any screen layer is showing: a scene without one can keep a plain title card instead.</summary>
+    public static bool HasContent(GameEngine engine) => engine.GetSystem<UISystem>() is { Canvases.Count: > 0 };
+
+    public void Draw(GameEngine engine)
+    {
+        // No canvas was ever made: there is nothing to draw and no reason to make the UI system.
+        if (engine.GetSystem<UISystem>() is not { } ui) return;
+        var canvases = ui.Canvases;
+        var hovered = ui.HoveredButton;
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            _graphics.Clear();
+            canvases[c].CollectGraphics(_graphics);
+            for (var i = 0; i < _graphics.Count; i++) DrawGraphic(_graphics[i], hovered);
+        }
+        _graphics.Clear();
+    }
+
+    public void Dispose() => _text.Dispose();
+
+    private void DrawGraphic(UIGraphic graphic, Button? hovered)
+    {
+        var rect = graphic.ScreenRect;
+        var scale = UIRect.ScaleOf(graphic.gameObject);
+        var button = UISystem.ButtonFor(graphic);
+        var look = ButtonLook.For(button, ReferenceEquals(button, hovered));
+        if (look.Scale != 1f)
+        {
+            // The whole button sinks about its own middle, background, icon and label together.
+            rect = rect.ScaledAbout(UIRect.ScreenRectOf(button!.gameObject).center, look.Scale);
+            scale *= look.Scale;
+        }
+        if (rect.width <= 0f || rect.height <= 0f) return;
+
+        switch (graphic)
+        {
+            case Image image: DrawImage(image, rect, scale, look); break;
+            case Text text: DrawText(text, rect, scale, look); break;
+        }
+    }
+
+    private void DrawImage(Image image, Rect rect, float scale, ButtonLook look)
+    {
+        var color = look.Apply(image.color);
+        if (color.A == 0) return;
+        var area = ToRaylib(rect);
+        var radius = image.cornerRadius * scale;
+        var fill = image.fillAmount;
+        if (fill <= 0f) return;
+
+        if (image.sprite is { } sprite)
+        {
+            // Icons fill along a straight edge only; a clipped icon still reads as the icon.
+            var clipped = fill < 1f && image.fillMethod != ImageFill.Radial;
+            if (clipped) BeginClip(rect, image.fillMethod, fill);
+            if (!IconPainter.Draw(sprite, area, color))
+            {
+                ReportUnknown(sprite);
+                Shapes.RoundedRect(area, radius, color);
+            }
+            if (clipped) Raylib.EndScissorMode();
+            return;
+        }
+
+        if (image.shadow) DrawShadow(rect, radius, scale, color.A);
+        if (fill >= 1f)
+        {
+            Shapes.RoundedRect(area, radius, color);
+        }
+        else if (image.fillMethod == ImageFill.Radial)
+        {
+            var count = RadialFill.Outline(rect, radius, fill, _fan);
+            var centre = rect.center;
+            for (var i = 0; i + 1 < count; i++) Shapes.Triangle(centre, _fan[i], _fan[i + 1], color);
+        }
+        else
+        {
+            BeginClip(rect, image.fillMethod, fill);
+            Shapes.RoundedRect(area, radius, color);
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>A few widening, fading copies below the shape: a soft shadow, as if lit from above.</summary>
+    private static void DrawShadow(Rect rect, float radius, float scale, byte alpha)
+    {
+        var drop = 3f * scale;
+        for (var k = 1; k <= 3; k++)
+        {
+            var grow = k * 1.6f * scale;
+            var layer = new Rect(rect.x - grow, rect.y - grow + drop, rect.width + grow * 2f, rect.height + grow * 2f);
+            Shapes.RoundedRect(ToRaylib(layer), radius + grow, new Color((byte)0, (byte)0, (byte)0, (byte)(alpha * 0.09f)));
+        }
+    }
+
+    private void DrawText(Text label, Rect rect, float scale, ButtonLook look)
+    {
+        var text = label.text;
+        if (string.IsNullOrEmpty(text)) return;
+        var color = look.Apply(label.color);
+        if (color.A == 0) return;
+        var size = label.fontSize * scale;
+        if (size < 1f) return;
+
+        var font = label.bold ? _fonts.Title : _fonts.Body;
+        IGlyphMetrics metrics = label.bold ? _boldMetrics : _bodyMetrics;
+        var spacing = label.bold ? size * 0.015f : 0f;
+        _layout.Break(text, metrics, size, spacing, label.wrap ? rect.width : float.PositiveInfinity);
+        _text.Set(text);
+
+        var lineStep = size * LineHeight;
+        var block = (_layout.LineCount - 1) * lineStep + size;
+        var y = rect.y + (rect.height - block) * 0.5f;
+        var shadowOffset = MathF.Max(1f, size * 0.06f);
+        var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
+        var bytes = (byte*)_text.Pointer;
+
+        for (var line = 0; line < _layout.LineCount; line++, y += lineStep)
+        {
+            var start = _layout.LineStart(line);
+            var end = _layout.LineEnd(line);
+            if (end <= start) continue;
+            var width = _layout.LineWidth(line);
+            var x = label.alignment switch
+            {
+                TextAlignment.Left => rect.x,
+                TextAlignment.Right => rect.xMax - width,
+                _ => rect.x + (rect.width - width) * 0.5f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+
+            // raylib draws up to a zero byte: end the line there for this one call, then put the byte back.
+            var from = Encoding.UTF8.GetByteCount(text.AsSpan(0, start));
+            var to = from + Encoding.UTF8.GetByteCount(text.AsSpan(start, end - start));
+            var kept = bytes[to];
+            bytes[to] = 0;
+            if (label.shadow) Raylib.DrawTextEx(font, (sbyte*)bytes + from, at + new Vector2(shadowOffset * 0.6f, shadowOffset), size, spacing, shadow);
+            Raylib.DrawTextEx(font, (sbyte*)bytes + from, at, size, spacing, color);
+            bytes[to] = kept;
+        }
+    }
+
+    private static void BeginClip(Rect rect, ImageFill method, float fill)
+    {
+        if (method == ImageFill.Vertical)
+        {
+            // Rises from the bottom, like a gauge.
+            var top = rect.yMax - rect.height * fill;
+            Scissor(rect.x, top, rect.xMax, rect.yMax);
+        }
+        else
+        {
+            Scissor(rect.x, rect.y, rect.x + rect.width * fill, rect.yMax);
+        }
+    }
+
+    private static void Scissor(float x0, float y0, float x1, float y1)
+    {
+        var left = (int)MathF.Floor(x0);
+        var top = (int)MathF.Floor(y0);
+        Raylib.BeginScissorMode(left, top, Math.Max(0, (int)MathF.Ceiling(x1) - left), Math.Max(0, (int)MathF.Ceiling(y1) - top));
+    }
+
+    private void ReportUnknown(string sprite)
+    {
+        // Once per name: a missing icon is a fault of the screen data, not something to log every frame.
+        if (_unknownSprites.Add(sprite)) _log.Write($"UI: no icon named \"{sprite}\"; drawn as a plain shape.");
+    }
+
+    private static Rectangle ToRaylib(Rect r) => new(r.x, r.y, r.width, r.height);
+}

@@ -1,0 +1,3 @@
+namespace Wildscope.Engine.UI;
+
+public enum TextAlignment { Left, Center, Right }

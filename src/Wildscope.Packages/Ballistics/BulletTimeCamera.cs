@@ -1,0 +1,146 @@
+using System.Numerics;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Timing;
+using Wildscope.Engine.UI;
+using Wildscope.Engine.World;
+
+namespace Wildscope.Packages.Ballistics;
+
+/// <summary>
+/// The bullet-time view. Put it next to a <see cref="Camera"/> on an active object with this component
+/// switched off; it keeps that camera off until a followed shot switches it on. Then it rides behind and
+/// beside the bullet, looking along its path and slowly circling it, lingers a moment where the bullet
+/// ended, and switches itself off again, running <see cref="OnDisableActions"/>.
+/// </summary>
+public class BulletTimeCamera : Component
+{
+    /// <summary>Metres behind the bullet.</summary>
+    public float followDistance = 1.1f;
+
+    /// <summary>Metres off the bullet's path, to the side the camera circles on.</summary>
+    public float sideOffset = 0.4f;
+
+    /// <summary>How far ahead along the path the camera looks, in metres: the bullet stays in view, off centre.</summary>
+    public float lookAhead = 8f;
+
+    /// <summary>Where on its circle round the path the camera starts: 0 is level to the right, 90 straight above.</summary>
+    public float startAngleDegrees = 25f;
+
+    public float orbitDegreesPerSecond = 14f;
+
+    /// <summary>How quickly the camera settles on its wanted place and heading (per second of real time).</summary>
+    public float sharpness = 6f;
+
+    /// <summary>Real seconds the view stays on the impact before switching off.</summary>
+    public float impactHoldSeconds = 0.6f;
+
+    /// <summary>Run once each time the camera switches off after a followed shot; the game hands in its own list.</summary>
+    public ActionList OnDisableActions { get; set; } = new();
+
+    /// <summary>The bullet has landed and the view is lingering on where it ended.</summary>
+    public bool IsHoldingOnImpact { get; private set; }
+
+    private Camera? _camera;
+    private Vector3 _offset;
+    private float _orbitDegrees;
+    private float _holdLeft;
+    private Vector3 _impactPoint;
+
+    protected override void Awake()
+    {
+        _camera = GetComponent<Camera>();
+        // The latest to wake wins, so a freshly loaded scene's camera replaces the last scene's.
+        BallisticsSystem.Instance.FollowCamera = this;
+        if (!enabled && _camera is not null) _camera.enabled = false;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_camera is null) return;
+        _camera.enabled = true;
+        var main = Camera.main;
+        if (main is not null && main != _camera && _camera.depth <= main.depth) _camera.depth = main.depth + 1f;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_camera is not null) _camera.enabled = false;
+        IsHoldingOnImpact = false;
+        BallisticsSystem.Instance.FollowCameraStopped(this);
+        OnDisableActions?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        var system = BallisticsSystem.Instance;
+        if (system.FollowCamera == this) system.FollowCamera = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.unscaledDeltaTime;
+        var blend = 1f - MathF.Exp(-sharpness * dt);
+        if (!IsHoldingOnImpact)
+        {
+            if (BallisticsSystem.Instance.TryGetFollowedBullet(out var bullet))
+            {
+                _orbitDegrees += orbitDegreesPerSecond * dt;
+                Ride(bullet, blend);
+                return;
+            }
+            // Switched on with nothing to follow: linger on what is in view, then go.
+            BulletLanded(transform.position + transform.forward * lookAhead);
+        }
+
+        var toImpact = _impactPoint - transform.position;
+        if (toImpact.LengthSquared() > 1e-6f)
+            transform.rotation = Quaternion.Slerp(transform.rotation, Transform.LookRotation(toImpact, Vector3.UnitY), blend);
+        _holdLeft -= dt;
+        if (_holdLeft <= 0f) enabled = false;
+    }
+
+    /// <summary>A followed shot left: switch on and take up the riding place at once.</summary>
+    internal void BeginFollow(in Bullet bullet)
+    {
+        IsHoldingOnImpact = false;
+        _orbitDegrees = startAngleDegrees;
+        enabled = true;
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
+        _offset = WantedOffset(Heading(bullet));
+        Ride(bullet, 1f);
+    }
+
+    /// <summary>The followed bullet struck (or ran out) at <paramref name="point"/>.</summary>
+    internal void BulletLanded(Vector3 point)
+    {
+        IsHoldingOnImpact = true;
+        _impactPoint = point;
+        _holdLeft = impactHoldSeconds;
+    }
+
+    private void Ride(in Bullet bullet, float blend)
+    {
+        var heading = Heading(bullet);
+        // The offset is what gets smoothed, not the place: the camera keeps pace with the bullet exactly.
+        _offset = Vector3.Lerp(_offset, WantedOffset(heading), blend);
+        var position = bullet.Position + _offset;
+        var look = Transform.LookRotation(bullet.Position + heading * lookAhead - position, Vector3.UnitY);
+        transform.position = position;
+        transform.rotation = blend >= 1f ? look : Quaternion.Slerp(transform.rotation, look, blend);
+    }
+
+    private Vector3 WantedOffset(Vector3 heading)
+    {
+        var right = Vector3.Cross(Vector3.UnitY, heading);
+        right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
+        var up = Vector3.Cross(heading, right);
+        var angle = _orbitDegrees * (MathF.PI / 180f);
+        return -heading * followDistance + (right * MathF.Cos(angle) + up * MathF.Sin(angle)) * sideOffset;
+    }
+
+    private static Vector3 Heading(in Bullet bullet)
+    {
+        var v = bullet.Velocity;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;
+    }
+}
