@@ -8,6 +8,12 @@ public sealed class MeshRenderer : Component
     public Mesh? mesh;
     public Material? material;
 
+    /// <summary>
+    /// Drawn after the world, over it, with its own depth and a very near clip plane: for what the hunter
+    /// holds in front of the eye (the rifle), which must never sink into a slope or a tree.
+    /// </summary>
+    public bool overlay;
+
     public MeshRenderer() { }
 
     public MeshRenderer(Mesh mesh, Material material)

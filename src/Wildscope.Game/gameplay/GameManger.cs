@@ -175,4 +175,10 @@ public class GameManger : Component
     public void ShowIntertitialAD() { }
 
     public void ShowNativeADS() { }
+
+    /// <summary>Starts one use of slow motion (the slow-motion routine).</summary>
+    public void SlowMoEnable() { }
+
+    /// <summary>While the bullet-time switch is on, hides the controls and markers for one second of game time.</summary>
+    public void bulletTime() { }
 }
