@@ -13,6 +13,9 @@ public sealed record CommandLineOptions
     /// <summary>PNG to write of the last frame (<see cref="Frames"/>) of a windowed run.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>File to write what the 3D view drew on the last frame (<see cref="Frames"/>) to, for bench/.</summary>
+    public string? DumpViewPath { get; init; }
+
     public bool Stats { get; init; }
     public bool LogToStdout { get; init; }
 
@@ -21,4 +24,10 @@ public sealed record CommandLineOptions
 
     /// <summary>Level index to play, stored as the chosen level before the first scene opens.</summary>
     public int? Level { get; init; }
+
+    /// <summary>The autoplay bot plays the gameplay scene through the on-screen controls.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Level results the autoplay bot plays before the program quits.</summary>
+    public int AutoplayLevels { get; init; } = 1;
 }

@@ -22,10 +22,16 @@ public static class CommandLineParser
             (o, v) => NonEmpty("--data-dir", "a folder", v, s => o with { DataDir = s })),
         Value("--screenshot", "FILE", "save the last frame as a PNG to FILE, then quit (needs --frames N)",
             (o, v) => NonEmpty("--screenshot", "a file name", v, s => o with { ScreenshotPath = s })),
+        Value("--dump-view", "FILE", "dev: write what the 3D view drew on the last frame to FILE, for bench/ (needs --frames N)",
+            (o, v) => NonEmpty("--dump-view", "a file name", v, s => o with { DumpViewPath = s })),
         Value("--scene", "NAME|INDEX", "start in this scene, by name, short name or build index (default 0)",
             Scene),
         Value("--level", "K", "choose level index K (0 is level 1) before the first scene opens; with --scene gameplay it starts that level",
             (o, v) => Count("--level", "levels", v, n => o with { Level = n })),
+        Switch("--autoplay", "let the bot play the hunt through the on-screen controls, then quit after its results",
+            o => o with { Autoplay = true }),
+        Value("--autoplay-levels", "N", "let the bot play until N level results (default 1); implies --autoplay",
+            AutoplayLevels),
         Switch("--stats", "on quit, print the frame count and the median, p95 and p99 frame times",
             o => o with { Stats = true }),
         Switch("--log-stdout", "echo the engine log to standard output",
@@ -94,6 +100,11 @@ public static class CommandLineParser
             if (o.Headless) return ParseResult.Fail("--screenshot needs the window, so it cannot be used with --headless");
             if (o.Frames is not >= 1) return ParseResult.Fail("--screenshot needs --frames N (1 or more) to know which frame to save");
         }
+        if (o.DumpViewPath is not null)
+        {
+            if (o.Headless) return ParseResult.Fail("--dump-view records what the window drew, so it cannot be used with --headless");
+            if (o.Frames is not >= 1) return ParseResult.Fail("--dump-view needs --frames N (1 or more) to know which frame to record");
+        }
         return ParseResult.Ok(o);
     }
 
@@ -112,6 +123,14 @@ public static class CommandLineParser
             return ParseResult.Fail($"{flag} needs a whole number of {unit}, got \"{value}\"");
         if (n < 0) return ParseResult.Fail($"{flag} needs a number of {unit} of 0 or more, got \"{value}\"");
         return ParseResult.Ok(apply(n));
+    }
+
+    private static ParseResult AutoplayLevels(CommandLineOptions o, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            return ParseResult.Fail($"--autoplay-levels needs a whole number of levels, got \"{value}\"");
+        if (n < 1) return ParseResult.Fail($"--autoplay-levels needs a number of levels of 1 or more, got \"{value}\"");
+        return ParseResult.Ok(o with { Autoplay = true, AutoplayLevels = n });
     }
 
     private static ParseResult NonEmpty(string flag, string what, string value, Func<string, CommandLineOptions> apply) =>

@@ -26,10 +26,12 @@ public sealed class DesktopHost
     private readonly RaylibInput _input = new();
     private readonly Action _render;
     private readonly string? _screenshotPath;
+    private readonly string? _dumpViewPath;
     private SceneRenderer? _renderer;
     private bool _captureThisFrame;
     private string? _captureError;
     private bool _captured;
+    private string? _dumpError;
     private bool _hadFocus;
 
     public DesktopHost(GameSession session, CommandLineOptions options)
@@ -39,6 +41,7 @@ public sealed class DesktopHost
         _options = options;
         // Relative to where the player ran the program, which is what they expect from a file argument.
         _screenshotPath = options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null;
+        _dumpViewPath = options.DumpViewPath is { } dump ? Path.GetFullPath(dump) : null;
         // Made once: a lambda built per frame would allocate per frame.
         _render = Render;
     }
@@ -95,6 +98,7 @@ public sealed class DesktopHost
         _session.Log.Write($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {targetRate} frames a second");
 
         _engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _session.InstallAutoplay(stdout);
         _session.OpenFirstScene();
 
         var frames = _options.Frames ?? int.MaxValue;
@@ -105,7 +109,8 @@ public sealed class DesktopHost
             if (Raylib.WindowShouldClose() || _engine.QuitRequested || quit.Requested) break;
 
             UpdatePause();
-            _input.Feed(_engine.Input);
+            // While the bot plays, the pointer is its own; the player watches.
+            if (_session.Autoplay is null) _input.Feed(_engine.Input);
             _engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (_engine.TargetFrameRate != targetRate)
             {
@@ -113,7 +118,7 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(targetRate);
             }
 
-            _captureThisFrame = _screenshotPath is not null && frame == frames;
+            _captureThisFrame = (_screenshotPath is not null || _dumpViewPath is not null) && frame == frames;
             // Raylib's first frame time counts the window opening; the game gets a normal frame instead.
             var delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
             _engine.Frame(delta, _render);
@@ -126,17 +131,26 @@ public sealed class DesktopHost
             }
         }
 
+        var exitCode = _session.FinishAutoplay(ExitCodes.Ok);
         _engine.Shutdown();
         if (stats is not null) stdout.WriteLine(stats.Summary());
         if (_screenshotPath is not null && !_captured && _captureError is null)
             _captureError = $"the run ended before frame {frames}";
+        if (_dumpViewPath is not null && !_captureThisFrame && _dumpError is null)
+            _dumpError = $"the run ended before frame {frames}";
+        if (_dumpViewPath is not null && _dumpError is not null)
+        {
+            _session.Log.Write($"View dump: {_dumpError}");
+            stderr.WriteLine($"{CommandLineParser.ProgramName}: could not write the view dump: {_dumpError}");
+            return ExitCodes.Failed;
+        }
         if (_captureError is not null)
         {
             _session.Log.Write($"Screenshot: {_captureError}");
             stderr.WriteLine($"{CommandLineParser.ProgramName}: could not save the screenshot: {_captureError}");
             return ExitCodes.Failed;
         }
-        return ExitCodes.Ok;
+        return exitCode;
     }
 
     private void OpenAudio()
@@ -180,7 +194,9 @@ public sealed class DesktopHost
         try
         {
             _renderer!.Draw(_engine);
-            if (_captureThisFrame)
+            if (_captureThisFrame && _dumpViewPath is not null)
+                _dumpError = ViewDumpRecorder.Save(_dumpViewPath, _engine, _renderer.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _session.Log);
+            if (_captureThisFrame && _screenshotPath is not null)
             {
                 _captureError = ScreenCapture.SavePng(_screenshotPath!);
                 _captured = _captureError is null;

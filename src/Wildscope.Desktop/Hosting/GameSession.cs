@@ -4,6 +4,7 @@ using Wildscope.Engine;
 using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Persistence;
 using Wildscope.Game;
+using Wildscope.Game.Autoplay;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Scenes;
 
@@ -21,12 +22,14 @@ public sealed class GameSession : IDisposable
     private readonly EngineLog _log;
     private readonly int _startScene;
     private readonly int? _level;
+    private readonly int? _autoplayLevels;
 
     public GameSession(CommandLineOptions options, string dataDir, string mode)
     {
         DataDir = dataDir;
         _startScene = options.StartScene;
         _level = options.Level;
+        _autoplayLevels = options.Autoplay ? options.AutoplayLevels : null;
         _log = new EngineLog(Path.Combine(dataDir, LogFileName), echoToStdout: options.LogToStdout);
         _log.Write($"Wildscope {Version} starting ({mode}); data folder {dataDir}");
         var store = new JsonFilePreferenceStore(Path.Combine(dataDir, PreferencesFileName), _log);
@@ -45,6 +48,23 @@ public sealed class GameSession : IDisposable
     public string DataDir { get; }
     public GameEngine Engine { get; }
     public IEngineLog Log => _log;
+
+    /// <summary>The autoplay bot, when the command line asked for one and the host installed it.</summary>
+    public AutoplayBot? Autoplay { get; private set; }
+
+    /// <summary>Installs the bot if asked for; hosts call it before the first scene opens, so it runs first in each frame.</summary>
+    public void InstallAutoplay(TextWriter output)
+    {
+        if (_autoplayLevels is { } levels && Autoplay is null) Autoplay = AutoplayBot.Install(Engine, levels, output);
+    }
+
+    /// <summary>The exit code of a run that ended: failed when the bot gave up or had not finished.</summary>
+    public int FinishAutoplay(int exitCode)
+    {
+        if (Autoplay is not { } bot) return exitCode;
+        bot.StopUnfinished("the program stopped first");
+        return bot.Failed ? ExitCodes.Failed : exitCode;
+    }
 
     public void OpenFirstScene()
     {

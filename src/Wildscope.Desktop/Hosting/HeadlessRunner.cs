@@ -14,6 +14,7 @@ public static class HeadlessRunner
     public static int Run(GameSession session, CommandLineOptions options, QuitSignal quit, TextWriter stdout)
     {
         var engine = session.Engine;
+        session.InstallAutoplay(stdout);
         session.OpenFirstScene();
 
         var frames = options.Frames ?? int.MaxValue;
@@ -28,8 +29,9 @@ public static class HeadlessRunner
             last = now;
         }
 
+        var exitCode = session.FinishAutoplay(ExitCodes.Ok);
         engine.Shutdown();
         if (stats is not null) stdout.WriteLine(stats.Summary());
-        return ExitCodes.Ok;
+        return exitCode;
     }
 }

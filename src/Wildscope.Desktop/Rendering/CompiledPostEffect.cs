@@ -15,15 +15,22 @@ public sealed unsafe class CompiledPostEffect : IDisposable
     private readonly int[] _resolution = new int[2];
     private readonly int[] _time = new int[2];
 
-    private CompiledPostEffect(string name) => Name = name;
+    private CompiledPostEffect(string name, bool drawsHeat)
+    {
+        Name = name;
+        DrawsHeat = drawsHeat;
+    }
 
     public string Name { get; }
+
+    /// <summary>The view under this effect is drawn as warmth, not colour.</summary>
+    public bool DrawsHeat { get; }
     public int PassCount => _passes.Length;
 
     /// <summary>Null (and logged) when either pass fails to compile.</summary>
     public static CompiledPostEffect? Compile(PostEffectDefinition definition, IEngineLog log)
     {
-        var effect = new CompiledPostEffect(definition.Name);
+        var effect = new CompiledPostEffect(definition.Name, definition.DrawsHeat);
         string[] sources = [definition.FirstPass, definition.SecondPass];
         for (var pass = 0; pass < 2; pass++)
         {

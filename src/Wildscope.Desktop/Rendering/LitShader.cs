@@ -27,10 +27,13 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _time;
     private readonly int _sway;
     private readonly int _drawDistance;
+    private readonly int _heatView;
+    private readonly int _heat;
     private Material _material;
     private float _lastUseVertexColors = -1f;
     private float _lastUnlit = -1f;
     private float _lastRim = -1f;
+    private float _lastHeat = -1f;
 
     public LitShader(string name, string vertex, string fragment, bool instanced, IEngineLog log)
     {
@@ -66,6 +69,8 @@ public sealed unsafe class LitShader : IDisposable
         _time = Raylib.GetShaderLocation(shader, "time");
         _sway = Raylib.GetShaderLocation(shader, "sway");
         _drawDistance = Raylib.GetShaderLocation(shader, "drawDistance");
+        _heatView = Raylib.GetShaderLocation(shader, "heatView");
+        _heat = Raylib.GetShaderLocation(shader, "heat");
     }
 
     /// <summary>False when the shader failed and the material draws with raylib's default shader.</summary>
@@ -76,11 +81,15 @@ public sealed unsafe class LitShader : IDisposable
 
     public Material Material => _material;
 
-    /// <summary>The light, fog and camera for this frame; <paramref name="fogBox"/> is the land's x/z extent.</summary>
-    public void SetFrame(in SceneLighting light, Vector3 viewPos, Vector4 fogBox, float fogBoxWidth, float time)
+    /// <summary>
+    /// The light, fog and camera for this frame; <paramref name="fogBox"/> is the land's x/z extent. With
+    /// <paramref name="heatView"/> every surface writes its warmth as grey instead of its lit colour.
+    /// </summary>
+    public void SetFrame(in SceneLighting light, Vector3 viewPos, Vector4 fogBox, float fogBoxWidth, float time, bool heatView)
     {
         if (!IsLit) return;
         var shader = _material.Shader;
+        Set(shader, _heatView, heatView ? 1f : 0f);
         Set(shader, _viewPos, viewPos);
         Set(shader, _sunDirection, light.ToSun);
         Set(shader, _sunColor, light.SunColor);
@@ -105,6 +114,7 @@ public sealed unsafe class LitShader : IDisposable
         if (useVertexColors != _lastUseVertexColors) Set(shader, _useVertexColors, _lastUseVertexColors = useVertexColors);
         if (unlit != _lastUnlit) Set(shader, _unlit, _lastUnlit = unlit);
         if (rimStrength != _lastRim) Set(shader, _rimStrength, _lastRim = rimStrength);
+        if (surface.heat != _lastHeat) Set(shader, _heat, _lastHeat = surface.heat);
     }
 
     /// <summary>Per layer of the instanced variant: wind sway (0 for none) and the draw distance it fades out at.</summary>

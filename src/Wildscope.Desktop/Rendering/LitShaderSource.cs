@@ -3,7 +3,8 @@ namespace Wildscope.Desktop.Rendering;
 /// <summary>
 /// GLSL for the world: per-vertex colour times the material colour, lit by the sun (Lambert) and a
 /// hemisphere of sky above and ground below, with a faint rim so silhouettes read against the meadow, then
-/// distance fog that also closes in over the last stretch of the land so its edge is never seen.
+/// distance fog that also closes in over the last stretch of the land so its edge is never seen. With
+/// <c>heatView</c> set the same surfaces write their warmth instead, for the thermal effect.
 /// </summary>
 public static class LitShaderSource
 {
@@ -63,7 +64,8 @@ public static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>Uniforms and the shading both fragment variants share.</summary>
+    private const string FragmentCommon = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -82,29 +84,85 @@ public static class LitShaderSource
         uniform vec2 fogRange;
         uniform vec4 fogBox;
         uniform float fogBoxWidth;
+        uniform float heatView;
+        uniform float heat;
         out vec4 finalColor;
+
+        // Lambert wrapped a little past the terminator: slopes turned from the sun stay readable.
+        float SunTerm(vec3 n)
+        {
+            return clamp((dot(n, sunDirection) + 0.3) / 1.3, 0.0, 1.0);
+        }
+
+        vec3 Lit(vec3 albedo, vec3 n, vec3 toEye, float dist)
+        {
+            if (unlit > 0.5) return albedo;
+            vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 light = ambientColor * 0.8 + hemi * 0.3 + sunColor * SunTerm(n) * 0.85;
+            float facing = max(dot(n, toEye / max(dist, 1e-4)), 0.0);
+            float rim = pow(1.0 - facing, 3.0) * rimStrength;
+            return albedo * light + rim * mix(skyColor, sunColor, 0.6);
+        }
+
+        // The heat view writes warmth as grey for the thermal effect to colour: a living animal near
+        // white, the land dark, each with a little of the sun's shading so shapes still read.
+        float Warmth(vec3 n)
+        {
+            float shade = unlit > 0.5 ? 1.0 : SunTerm(n);
+            float h = clamp(heat, 0.0, 1.0);
+            return h * (0.8 + 0.2 * shade) + (1.0 - h) * (0.04 + 0.16 * shade);
+        }
+
+        vec3 Normal()
+        {
+            vec3 n = normalize(fragNormal);
+            return gl_FrontFacing ? n : -n;
+        }
+        """;
+
+    /// <summary>
+    /// The world's surfaces: lit, then fogged by distance and over the last stretch of the land. In the
+    /// heat view the air cools what is far off, but only partly, so a distant animal still glows.
+    /// </summary>
+    public const string Fragment = FragmentCommon + """
+
         void main()
         {
             vec4 base = colDiffuse * mix(vec4(1.0), fragColor, useVertexColors);
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            vec3 n = Normal();
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
-            vec3 color = base.rgb;
-            if (unlit < 0.5)
-            {
-                // Lambert wrapped a little past the terminator: slopes turned from the sun stay readable.
-                float sun = clamp((dot(n, sunDirection) + 0.3) / 1.3, 0.0, 1.0);
-                vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-                vec3 light = ambientColor * 0.8 + hemi * 0.3 + sunColor * sun * 0.85;
-                float facing = max(dot(n, toEye / max(dist, 1e-4)), 0.0);
-                float rim = pow(1.0 - facing, 3.0) * rimStrength;
-                color = base.rgb * light + rim * mix(skyColor, sunColor, 0.6);
-            }
             float fog = clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             vec2 inside = min(fragPosition.xz - fogBox.xy, fogBox.zw - fragPosition.xz);
-            fog = max(fog, 1.0 - smoothstep(0.0, fogBoxWidth, min(inside.x, inside.y)));
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            float edge = 1.0 - smoothstep(0.0, fogBoxWidth, min(inside.x, inside.y));
+            if (heatView > 0.5)
+            {
+                float h = mix(Warmth(n), 0.03, max(fog * 0.5, edge));
+                finalColor = vec4(vec3(h), base.a);
+                return;
+            }
+            vec3 color = Lit(base.rgb, n, toEye, dist);
+            finalColor = vec4(mix(color, fogColor, max(fog, edge)), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// What the hunter holds in front of the eye: lit like the world, never fogged, and with its depth
+    /// squeezed into the very front of the range, so after the world it always wins, as if the depth
+    /// buffer had been cleared, while its own parts still hide each other properly.
+    /// </summary>
+    public const string OverlayFragment = FragmentCommon + """
+
+        void main()
+        {
+            vec4 base = colDiffuse * mix(vec4(1.0), fragColor, useVertexColors);
+            vec3 n = Normal();
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 color = heatView > 0.5 ? vec3(Warmth(n)) : Lit(base.rgb, n, toEye, dist);
+            finalColor = vec4(color, base.a);
+            // The front 0.2% of the range: the world only gets there within a hair of its near plane.
+            gl_FragDepth = gl_FragCoord.z * 0.002;
         }
         """;
 }

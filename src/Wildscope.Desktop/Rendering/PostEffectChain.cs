@@ -37,6 +37,15 @@ public sealed class PostEffectChain : IDisposable
         return false;
     }
 
+    /// <summary>True when one of the camera's enabled effects wants the view drawn as warmth (the thermal view).</summary>
+    public bool WantsHeat(Camera camera)
+    {
+        var effects = camera.postEffects;
+        for (var i = 0; i < effects.Count; i++)
+            if (effects[i].enabled && Find(effects[i].effect) is { DrawsHeat: true }) return true;
+        return false;
+    }
+
     /// <summary>Starts drawing the 3D view into the first texture, sized to the screen.</summary>
     public void BeginCapture(int width, int height)
     {

@@ -4,6 +4,7 @@ namespace Wildscope.Desktop.Rendering;
 /// A camera post effect the renderer knows by name: two fragment shaders run one after the other over the
 /// camera's image. Each reads the previous image as <c>texture0</c> at <c>fragTexCoord</c>, and gets
 /// <c>resolution</c> and <c>time</c> plus every float and vector of the effect's material as a uniform of
-/// the same name, every frame.
+/// the same name, every frame. With <paramref name="DrawsHeat"/> the 3D view under it is drawn as warmth
+/// (grey, white for a living animal) rather than colour, for the effect to paint.
 /// </summary>
-public sealed record PostEffectDefinition(string Name, string FirstPass, string SecondPass);
+public sealed record PostEffectDefinition(string Name, string FirstPass, string SecondPass, bool DrawsHeat = false);

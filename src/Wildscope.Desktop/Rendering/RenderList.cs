@@ -9,15 +9,19 @@ namespace Wildscope.Desktop.Rendering;
 /// <summary>
 /// What the 3D pass draws this frame, gathered by walking the loaded scenes' active objects. The walk is an
 /// index loop over a reused stack and the lists keep their capacity, so a steady frame allocates nothing.
-/// Meshes under an object with an animator count toward that object's blob shadow.
+/// Meshes under an object with an animator count toward that object's blob shadow. Overlay meshes (what
+/// the hunter holds in front of the eye) go to their own list, drawn last, and cast no shadow.
 /// </summary>
 public sealed class RenderList
 {
     private readonly List<(Transform Node, int Caster)> _stack = new();
 
     public List<MeshDraw> Meshes { get; } = new();
+    public List<MeshDraw> Overlays { get; } = new();
     public List<SceneryLayer> Layers { get; } = new();
     public List<Terrain> Terrains { get; } = new();
+    public List<SkySettings> Skies { get; } = new();
+    public List<Light> Suns { get; } = new();
     public List<ShadowCaster> Casters { get; } = new();
 
     /// <summary>Objects visited by the last walk; for the stats line.</summary>
@@ -26,8 +30,11 @@ public sealed class RenderList
     public void Gather(Scene active, Scene persistent)
     {
         Meshes.Clear();
+        Overlays.Clear();
         Layers.Clear();
         Terrains.Clear();
+        Skies.Clear();
+        Suns.Clear();
         Casters.Clear();
         _stack.Clear();
         Visited = 0;
@@ -58,6 +65,9 @@ public sealed class RenderList
             {
                 switch (components[i])
                 {
+                    case MeshRenderer { isActiveAndEnabled: true, mesh: { } mesh, material: { } material, overlay: true }:
+                        Overlays.Add(new MeshDraw(mesh, material, node.localToWorldMatrix));
+                        break;
                     case MeshRenderer { isActiveAndEnabled: true, mesh: { } mesh, material: { } material }:
                         var world = node.localToWorldMatrix;
                         Meshes.Add(new MeshDraw(mesh, material, world));
@@ -68,6 +78,12 @@ public sealed class RenderList
                         break;
                     case Terrain { isActiveAndEnabled: true, data: not null } terrain:
                         Terrains.Add(terrain);
+                        break;
+                    case SkySettings { isActiveAndEnabled: true } sky:
+                        Skies.Add(sky);
+                        break;
+                    case Light { isActiveAndEnabled: true } sun:
+                        Suns.Add(sun);
                         break;
                 }
             }

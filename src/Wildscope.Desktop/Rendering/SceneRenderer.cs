@@ -1,13 +1,15 @@
 using Raylib_cs;
+using Wildscope.Desktop.Rendering.Ui;
 using Wildscope.Engine;
 using Wildscope.Engine.Diagnostics;
 
 namespace Wildscope.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame of the active scene: with a rendering camera, its 3D view; without one (the start-up
-/// and menu scenes so far), the painted backdrop with the title card. Then the UI pass on top. Call between
-/// BeginDrawing and EndDrawing; needs the window's GL context.
+/// Draws one frame of the active scene: with a rendering camera, its 3D view (post effects included);
+/// without one, the painted backdrop. Then the screen layers on top, every frame; the title card only
+/// shows when there is neither a view nor any layer to look at. Call between BeginDrawing and EndDrawing;
+/// needs the window's GL context.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -15,11 +17,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly TitleCard _titleCard = new();
     private readonly FontSet _fonts;
     private readonly WorldRenderer _world;
+    private readonly UiRenderer _ui;
 
     public SceneRenderer(IEngineLog log)
     {
         _fonts = FontSet.Load(log);
         _world = new WorldRenderer(log);
+        _ui = new UiRenderer(_fonts, log);
     }
 
     public FontSet Fonts => _fonts;
@@ -40,6 +44,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _ui.Dispose();
         _world.Dispose();
         _titleCard.Dispose();
         _fonts.Dispose();
@@ -47,7 +52,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawInterface(GameEngine engine, int width, int height, bool overWorld)
     {
-        // The title card belongs to scenes with nothing to look at; it must not sit over the hunt.
-        if (!overWorld) _titleCard.Draw(_fonts, width, height, engine.Scenes.ActiveScene.name);
+        // The title card belongs to scenes with nothing to look at; it must not sit over the hunt or a menu.
+        if (!overWorld && !UiRenderer.HasContent(engine)) _titleCard.Draw(_fonts, width, height, engine.Scenes.ActiveScene.name);
+        _ui.Draw(engine);
     }
 }

@@ -11,8 +11,10 @@ namespace Wildscope.Desktop.Rendering;
 
 /// <summary>
 /// The 3D pass for the rendering camera: sky, then terrain chunks, scenery layers (one instanced call
-/// each), mesh renderers one by one, and the animals' blob shadows, optionally through the camera's post
-/// effects. GPU copies are made on first use and freed when a new scene no longer references them.
+/// each), mesh renderers one by one, the animals' blob shadows, and last the overlay meshes held in front
+/// of the eye, optionally through the camera's post effects. Under a heat effect (the thermal view) the same
+/// pass writes warmth instead of colour, over a cold sky. GPU copies are made on first use and freed when a
+/// new scene no longer references them.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -26,6 +28,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const float GrassSway = 0.12f;
     private const string GrassMeshName = "grass";
 
+    // Overlay meshes sit a hand's width from the eye: their own clip planes keep them from being cut off.
+    private const float OverlayNear = 0.01f;
+    private const float OverlayFar = 20f;
+
+    /// <summary>The heat view's empty sky: colder than anything on the ground.</summary>
+    private static readonly Raylib_cs.Color ColdSky = new(6, 6, 6, 255);
+
     /// <summary>Frames into a scene before its cost is written to the log, once the level has settled.</summary>
     private const int StatsAfterFrames = 60;
 
@@ -38,6 +47,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<SceneryLayer, SceneryInstances> _instances = new(ReferenceEqualityComparer.Instance);
     private readonly LitShader _lit;
     private readonly LitShader _instanced;
+    private readonly LitShader _overlay;
     private readonly SkyPass _sky;
     private readonly BlobShadowPass _shadows = new();
     private readonly PostEffectChain _post;
@@ -49,11 +59,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         _log = log;
         _lit = new LitShader("world", LitShaderSource.StaticVertex, LitShaderSource.Fragment, instanced: false, log);
         _instanced = new LitShader("scenery", LitShaderSource.InstancedVertex, LitShaderSource.Fragment, instanced: true, log);
+        _overlay = new LitShader("overlay", LitShaderSource.StaticVertex, LitShaderSource.OverlayFragment, instanced: false, log);
         _sky = new SkyPass(log);
         _post = new PostEffectChain(Effects, log);
     }
 
-    /// <summary>Post effects by name; add more here (the thermal view, say) and cameras can ask for them.</summary>
+    /// <summary>Post effects by name ("slowmo", "thermal" and any registered later) that cameras can ask for.</summary>
     public PostEffectRegistry Effects { get; } = new();
 
     public RenderStats Stats { get; } = new();
@@ -71,10 +82,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         var time = (float)engine.Clock.Time;
 
         var capture = _post.Wants(camera);
+        var heat = capture && _post.WantsHeat(camera);
         if (capture) _post.BeginCapture(width, height);
         try
         {
-            DrawView(camera, width, height, time);
+            DrawView(camera, width, height, time, heat);
         }
         finally
         {
@@ -97,41 +109,84 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         _terrains.Dispose();
         _sky.Dispose();
+        _overlay.Dispose();
         _instanced.Dispose();
         _lit.Dispose();
     }
 
-    private void DrawView(Camera camera, int width, int height, float time)
+    private void DrawView(Camera camera, int width, int height, float time, bool heat)
     {
         var pose = camera.transform;
         var eye = RenderSpace.Point(pose.position);
         var forward = RenderSpace.Direction(pose.forward);
         var up = RenderSpace.Direction(pose.up);
         var right = RenderSpace.Direction(pose.right);
-        var light = SceneLighting.From(Light.Sun, SkySettings.Active);
-        var land = _list.Terrains.Count > 0 ? _list.Terrains[0].data : null;
+        // The land the camera is over, with that map's own sun and sky where it has them.
+        var landIndex = LandChoice.Under(_list.Terrains, pose.position);
+        var terrain = landIndex >= 0 ? _list.Terrains[landIndex] : null;
+        var light = SceneLighting.From(
+            LandChoice.SameRoot(_list.Suns, terrain, Light.Sun),
+            LandChoice.SameRoot(_list.Skies, terrain, SkySettings.Active));
+        var land = terrain?.data;
 
-        Raylib.ClearBackground(ToColor(light.FogColor));
-        _sky.Draw(width, height, right, up, forward, camera.fieldOfView, light, RidgeColor(light), RidgeSeed(land));
-        Stats.Add(1, 2);
+        if (heat)
+        {
+            Raylib.ClearBackground(ColdSky);
+        }
+        else
+        {
+            Raylib.ClearBackground(ToColor(light.FogColor));
+            _sky.Draw(width, height, right, up, forward, camera.fieldOfView, light, RidgeColor(light), RidgeSeed(land));
+            Stats.Add(1, 2);
+        }
 
         var fogBox = FogBox(land, out var fogWidth);
-        _lit.SetFrame(light, eye, fogBox, fogWidth, time);
-        _instanced.SetFrame(light, eye, fogBox, fogWidth, time);
+        _lit.SetFrame(light, eye, fogBox, fogWidth, time, heat);
+        _instanced.SetFrame(light, eye, fogBox, fogWidth, time, heat);
         var cone = new ViewCone(eye, forward, camera.fieldOfView, width / MathF.Max(1f, height));
+        var view = new Camera3D(eye, eye + forward, up, camera.fieldOfView, CameraProjection.Perspective);
 
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
-        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, camera.fieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(view);
         try
         {
             DrawMeshes(cone);
             DrawScenery(cone);
             DrawTerrains(cone);
-            if (_shadows.Draw(_list, light, eye) > 0) Stats.Add(1, 0);
+            // A shadow is a patch of shade, not of cold ground: the heat view has none.
+            if (!heat && _shadows.Draw(_list, light, eye) > 0) Stats.Add(1, 0);
         }
         finally
         {
             Raylib.EndMode3D();
+        }
+
+        if (_list.Overlays.Count == 0) return;
+        _overlay.SetFrame(light, eye, fogBox, fogWidth, time, heat);
+        Rlgl.SetClipPlanes(OverlayNear, OverlayFar);
+        Raylib.BeginMode3D(view);
+        try
+        {
+            DrawOverlays();
+        }
+        finally
+        {
+            Raylib.EndMode3D();
+            Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        }
+    }
+
+    /// <summary>Held things: no culling (they are always in front of the eye), lit, never fogged.</summary>
+    private void DrawOverlays()
+    {
+        var overlays = _list.Overlays;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            var draw = overlays[i];
+            var gpu = _meshes.Get(draw.Mesh);
+            _overlay.SetSurface(draw.Material, MeshRim);
+            Raylib.DrawMesh(gpu, _overlay.Material, RenderSpace.ToRaylib(draw.World));
+            Stats.Add(1, draw.Mesh.TriangleCount);
         }
     }
 

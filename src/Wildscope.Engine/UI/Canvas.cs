@@ -19,6 +19,11 @@ public sealed class Canvas : Component
 
     public int sortOrder;
 
+    /// <summary>Every layer is drawn as an overlay on the desktop; the mode and camera are kept for screens that set them.</summary>
+    public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+
+    public World.Camera? worldCamera;
+
     public Vector2 referenceResolution
     {
         get => _referenceResolution;

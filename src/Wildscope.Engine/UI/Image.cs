@@ -16,6 +16,12 @@ public sealed class Image : UIGraphic
     /// <summary>A soft shadow under the image, to lift buttons and dialogs off what is behind them.</summary>
     public bool shadow;
 
+    /// <summary>
+    /// Turns the sprite about the middle of its rect, in degrees, clockwise on the screen (an edge marker
+    /// pointing right turns to point down at 90). Plain colour rects stay square to the screen.
+    /// </summary>
+    public float rotation;
+
     public float fillAmount
     {
         get => _fillAmount;

@@ -1,13 +1,18 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Persistence;
+using Wildscope.Engine.Routines;
 using Wildscope.Engine.Scenes;
+using Wildscope.Engine.Timing;
+using Wildscope.Engine.World;
 using Wildscope.Game.Ads;
 using Wildscope.Game.Frontend;
 using Wildscope.Game.Progress;
 using Wildscope.Game.Toolkit;
 using Wildscope.Game.Wildlife;
+using Wildscope.Packages.Ballistics;
 
 namespace Wildscope.Game.Gameplay;
 
@@ -19,6 +24,14 @@ namespace Wildscope.Game.Gameplay;
 public class GameManger : Component
 {
     public static GameManger? instance;
+
+    /// <summary>The camera post effect that slow motion switches on.</summary>
+    public const string SlowmoEffectName = "slowmo";
+
+    public const float SlowMotionTimeScale = 0.3f;
+
+    /// <summary>Game seconds one use of slow motion lasts (the bar drains over this).</summary>
+    public const float SlowMotionGameSeconds = 3f;
 
     public Essentials essentials = new();
     public SlowmoHandler? slowmoHandler;
@@ -177,8 +190,74 @@ public class GameManger : Component
     public void ShowNativeADS() { }
 
     /// <summary>Starts one use of slow motion (the slow-motion routine).</summary>
-    public void SlowMoEnable() { }
+    public void SlowMoEnable() => StartRoutine(SlowMotion());
+
+    /// <summary>
+    /// One use: the game runs at <see cref="SlowMotionTimeScale"/> with the screen effect on while the bar
+    /// drains over three seconds of game time; the side buttons are hidden and the button is locked meanwhile.
+    /// </summary>
+    private IEnumerator SlowMotion()
+    {
+        var effect = SlowmoEffect();
+        if (effect is not null) effect.enabled = true;
+        ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_Sound(1);
+        Time.timeScale = SlowMotionTimeScale;
+        var done = false;
+        gamePlayBtn.moveleft!.gameObject.SetActive(false);
+        gamePlayBtn.moveright!.gameObject.SetActive(false);
+        gamePlayBtn.slowmo!.interactable = false;
+
+        while (!done)
+        {
+            essentials.time -= Time.deltaTime;
+            var bar = essentials.FillBar!;
+            bar.fillAmount -= Time.deltaTime / SlowMotionGameSeconds;
+            if (bar.fillAmount <= 0f)
+            {
+                done = true;
+                Time.timeScale = 1f;
+                essentials.time = SlowMotionGameSeconds;
+                bar.fillAmount = 1f;
+                if (effect is not null) effect.enabled = false;
+                gamePlayBtn.moveleft.gameObject.SetActive(true);
+                gamePlayBtn.moveright.gameObject.SetActive(true);
+                ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Stop_Sound(1);
+                gamePlayBtn.slowmo.interactable = true;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>The camera's slow-motion screen effect, if the scene gave it one.</summary>
+    public PostEffect? SlowmoEffect()
+    {
+        var camera = essentials.Camera?.GetComponent<Camera>();
+        if (camera is null) return null;
+        var effects = camera.postEffects;
+        for (var i = 0; i < effects.Count; i++)
+            if (effects[i].effect == SlowmoEffectName) return effects[i];
+        return null;
+    }
 
     /// <summary>While the bullet-time switch is on, hides the controls and markers for one second of game time.</summary>
-    public void bulletTime() { }
+    public void bulletTime()
+    {
+        if (!BallisticsSystem.Instance.bulletTime) return;
+        ShowShotHiddenObjects(false);
+        StartRoutine(BulletTimeShow());
+    }
+
+    private IEnumerator BulletTimeShow()
+    {
+        yield return new WaitSeconds(1f);
+        ShowShotHiddenObjects(true);
+    }
+
+    private void ShowShotHiddenObjects(bool show)
+    {
+        var gm = instance!;
+        gm.uiManger.gamplayUi.controlpanel!.SetActive(show);
+        gm.uiManger.gamplayUi.controlpanel2!.SetActive(show);
+        gm.hudMarkerObject!.SetActive(show);
+    }
 }

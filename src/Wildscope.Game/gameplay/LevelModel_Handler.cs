@@ -17,9 +17,13 @@ public class LevelModel_Handler : Component
     public TimerScript? timerScript;
     public bool isTimeOn;
 
+    /// <summary>The camera that plays the opening (it switches itself off when done); none for a plain level.</summary>
+    public GameObject? cutSceneCamera;
+
     /// <summary>Waits out the cut scene, then shows the controls and the objective unless it was skipped.</summary>
     public IEnumerator cutSceneCalled()
     {
+        if (cutSceneCamera.IsAlive()) cutSceneCamera.SetActive(true);
         yield return new WaitSeconds(cutSceneDuration);
         if (skipCutScene) yield break;
         GameplayScript_Handler.gsh!.showButtons();
@@ -29,6 +33,7 @@ public class LevelModel_Handler : Component
     public void skipCutSceneHandler()
     {
         skipCutScene = true;
+        if (cutSceneCamera.IsAlive()) cutSceneCamera.SetActive(false);
         GameplayScript_Handler.gsh!.showButtons();
         GameplayScript_Handler.gsh.ObjectiveDialoug();
     }

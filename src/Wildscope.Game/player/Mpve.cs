@@ -60,6 +60,8 @@ public class Mpve : Component
         return distance <= maxStep || distance < 1e-6f ? to : from + delta / distance * maxStep;
     }
 
+    // The flag goes first: a sound that fails (a missing source in the scene data) must never leave the
+    // hunter sliding after the button is let go, nor stuck when it is pressed.
     public void PointerDownright()
     {
         right = true;
@@ -68,19 +70,19 @@ public class Mpve : Component
 
     public void PointerUpright()
     {
-        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Stop_Sound(0);
         right = false;
+        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Stop_Sound(0);
     }
 
     public void PointerDownLeft()
     {
-        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Play_Sound(0);
         left = true;
+        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Play_Sound(0);
     }
 
     public void PointerUpLeft()
     {
-        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Stop_Sound(0);
         left = false;
+        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Stop_Sound(0);
     }
 }

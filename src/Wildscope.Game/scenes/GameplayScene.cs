@@ -57,19 +57,15 @@ public static class GameplayScene
             PlaceExtras(built, data, models, i);
         }
 
-        var hunter = BuildHunter(out var cameraObject);
-        var move = hunter.AddComponent<Mpve>();
-        move.player = hunter;
-
-        var hud = new GameObject("HUD markers");
-        var ui = new GameObject("Gameplay UI");
-        var panel = new GameObject("Control panel", ui.transform);
-        var panel2 = new GameObject("Control panel 2", ui.transform);
+        var rig = GameplayHunter.Build();
+        var hunter = rig.gameObject;
+        var cameraObject = rig.eye!.gameObject;
+        var move = rig.move!;
         var cutscene = new GameObject("First play cut scene");
         cutscene.SetActive(false);
 
-        new GameObject("Gameplay flow").AddComponent<GameplayScript_Handler>();
-        BuildLevelModels(data);
+        var flow = new GameObject("Gameplay flow").AddComponent<GameplayScript_Handler>();
+        flow.Levels = GameplayDialogs.BuildLevelModels(data);
 
         var manager = new GameObject("Hunt manager").AddComponent<GameManger>();
         manager.levelmanger.levels = data.Levels.Select(ToRow).ToArray();
@@ -80,10 +76,9 @@ public static class GameplayScene
         manager.essentials.Camera = cameraObject;
         manager.essentials.Cutscene = cutscene;
         manager.essentials.move = move;
-        manager.hudMarkerObject = hud;
-        manager.uiManger.gamplayUi.controlpanel = panel;
-        manager.uiManger.gamplayUi.controlpanel2 = panel2;
+        GameplayControls.Build(manager, rig);
         manager.ShephardTemplate = dogTemplate;
+        GameplayDialogs.Build(manager, flow);
     }
 
     public static levels ToRow(LevelData l) => new()
@@ -96,33 +91,6 @@ public static class GameplayScene
         animalToKillId = l.animalToKillId,
         running = l.running,
     };
-
-    private static GameObject BuildHunter(out GameObject cameraObject)
-    {
-        var hunter = new GameObject("Hunter");
-        hunter.tag = "Player";
-        cameraObject = new GameObject("Main Camera", hunter.transform) { tag = "MainCamera" };
-        cameraObject.transform.localPosition = new Vector3(0, EyeHeight, 0);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        cameraObject.AddComponent<AudioListener>();
-        return hunter;
-    }
-
-    private static void BuildLevelModels(GameData data)
-    {
-        var root = new GameObject("Levels");
-        for (var i = 0; i < data.Levels.Count; i++)
-        {
-            var level = data.Levels[i];
-            var go = new GameObject($"Level {i + 1}", root.transform);
-            var model = go.AddComponent<LevelModel_Handler>();
-            model.primaryObjective = level.objective;
-            model.containsCutScene = level.containsCutScene;
-            model.cutSceneDuration = level.cutSceneDuration;
-            go.SetActive(false);
-        }
-    }
 
     private static GameObject BuildDog(AnimalModelBuilder models)
     {

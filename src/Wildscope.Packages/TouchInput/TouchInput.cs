@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wildscope.Engine;
 using Wildscope.Engine.Devices;
+using Wildscope.Engine.Timing;
 
 namespace Wildscope.Packages.TouchInput;
 
@@ -137,7 +138,10 @@ public sealed class TouchInput : IFrameSystem
         var y = 0f;
         if (dt > 0f)
         {
-            var perPixel = LookUnitsPerScreenHeight / (MathF.Max(1f, _engine.ScreenSize.Y) * dt);
+            // The look multiplies by the scaled frame time, which the clock caps; dividing by the same capped
+            // time keeps a long frame (a hitch, a load) turning by the whole drag rather than part of it.
+            var lookTime = MathF.Min(dt, GameClock.MaximumDeltaTime);
+            var perPixel = LookUnitsPerScreenHeight / (MathF.Max(1f, _engine.ScreenSize.Y) * lookTime);
             x = delta.X * perPixel;
             // Screen y grows downward; dragging the pointer up raises the view.
             y = -delta.Y * perPixel;

@@ -20,6 +20,10 @@ public class CommandLineParserTests
         { ["--scene", "menu"], new CommandLineOptions { StartScene = 1 } },
         { ["--scene", "levels"], new CommandLineOptions { StartScene = 2 } },
         { ["--scene", "0"], new CommandLineOptions { StartScene = 0 } },
+        { ["--autoplay"], new CommandLineOptions { Autoplay = true, AutoplayLevels = 1 } },
+        { ["--autoplay", "--autoplay-levels", "3"], new CommandLineOptions { Autoplay = true, AutoplayLevels = 3 } },
+        // Asking for a number of results is asking for the bot.
+        { ["--autoplay-levels", "2", "--headless"], new CommandLineOptions { Autoplay = true, AutoplayLevels = 2, Headless = true } },
     };
 
     [Theory]
@@ -49,6 +53,9 @@ public class CommandLineParserTests
     [InlineData(new[] { "--screenshot", "a.png" }, "wildscope: --screenshot needs --frames N (1 or more) to know which frame to save")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "wildscope: --screenshot needs --frames N (1 or more) to know which frame to save")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "3", "--headless" }, "wildscope: --screenshot needs the window, so it cannot be used with --headless")]
+    [InlineData(new[] { "--autoplay-levels" }, "wildscope: --autoplay-levels is missing its value N (see --help)")]
+    [InlineData(new[] { "--autoplay-levels", "0" }, "wildscope: --autoplay-levels needs a number of levels of 1 or more, got \"0\"")]
+    [InlineData(new[] { "--autoplay-levels", "three" }, "wildscope: --autoplay-levels needs a whole number of levels, got \"three\"")]
     [InlineData(new[] { "--scene", "4" }, "wildscope: --scene has no scene 4 (the build list has 0 to 3)")]
     [InlineData(new[] { "--scene", "-1" }, "wildscope: --scene knows no scene \"-1\" (try Splash, MainMenu, LevelSelection, GamePlay, or 0 to 3)")]
     [InlineData(new[] { "--scene", "swamp" }, "wildscope: --scene knows no scene \"swamp\" (try Splash, MainMenu, LevelSelection, GamePlay, or 0 to 3)")]

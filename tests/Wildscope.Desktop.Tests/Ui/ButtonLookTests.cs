@@ -1,4 +1,5 @@
 using Wildscope.Desktop.Rendering.Ui;
+using Wildscope.Desktop.Tests.Rendering;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.UI;
@@ -6,6 +7,7 @@ using EngineColor = Wildscope.Engine.World.Color;
 
 namespace Wildscope.Desktop.Tests.Ui;
 
+[Collection(EngineSceneCollection.Name)]
 public class ButtonLookTests
 {
     [Theory]

@@ -60,7 +60,11 @@ public sealed class HuntFixture
     private void Build(levels row, int[] counts, float spacing)
     {
         SharedServices.Build(GameContent.Data);
-        new GameObject("Gameplay flow").AddComponent<GameplayScript_Handler>();
+        var flow = new GameObject("Gameplay flow").AddComponent<GameplayScript_Handler>();
+        var model = new GameObject("Level model");
+        model.AddComponent<LevelModel_Handler>();
+        model.SetActive(false);
+        flow.Levels = [model];
 
         var terrain = new TerrainData(101, 200f, new Vector3(-100, 0, -100));
         Environments = [Environment("Map 0", terrain), Environment("Map 1", terrain)];
@@ -114,6 +118,7 @@ public sealed class HuntFixture
         Manager.uiManger.gamplayUi.controlpanel = new GameObject("Panel", ui.transform);
         Manager.uiManger.gamplayUi.controlpanel2 = new GameObject("Panel 2", ui.transform);
         Manager.ShephardTemplate = dogTemplate;
+        GameplayDialogs.Build(Manager, flow);
     }
 
     private static GameObject Environment(string name, TerrainData terrain)

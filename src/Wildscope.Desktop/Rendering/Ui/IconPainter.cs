@@ -5,28 +5,37 @@ namespace Wildscope.Desktop.Rendering.Ui;
 
 /// <summary>
 /// The game's icons, drawn from raylib shapes by name. Each is laid out on a 24 x 24 grid and drawn in the
-/// largest square that fits the rect, centred, in the image's colour (the coin is always gold). Shapes with
-/// a hole (a keyhole, a flame's heart) darken what is under them instead of cutting it out.
+/// largest square that fits the rect, centred, turned by the image's rotation, in the image's colour (the
+/// coin is always gold, the target marker always orange-red). Shapes with a hole (a keyhole, a flame's
+/// heart) darken what is under them instead of cutting it out. The scope's mask and reticle fill their whole
+/// rect instead and live in <see cref="ScopeSprites"/>.
 /// </summary>
 public static class IconPainter
 {
     private static readonly Color CoinGold = new(246, 196, 66, 255);
     private static readonly Color CoinRim = new(206, 146, 30, 255);
     private static readonly Color CoinShine = new(255, 236, 160, 255);
+    private static readonly Color TargetRed = new(255, 84, 36, 255);
+    private static readonly Color TargetGlow = new(255, 170, 60, 255);
 
     /// <summary>Every name <see cref="Draw"/> knows, for tools and tests.</summary>
     public static readonly string[] Names =
     [
         "fire", "aim", "zoom", "zoom-out", "slowmo", "left", "right", "pause", "play", "coin", "thermal",
         "close", "video", "home", "restart", "lock", "check", "sound", "sound-off", "settings", "star",
+        "marker", "marker-target", "marker-edge", ScopeSprites.Scope, ScopeSprites.Reticle,
     ];
 
-    /// <summary>Draws icon <paramref name="name"/> into <paramref name="area"/>; false for a name it does not know.</summary>
-    public static bool Draw(string name, Rectangle area, Color color)
+    /// <summary>
+    /// Draws icon <paramref name="name"/> into <paramref name="area"/>, turned by <paramref name="rotation"/>
+    /// degrees clockwise; false for a name it does not know.
+    /// </summary>
+    public static bool Draw(string name, Rectangle area, Color color, float rotation = 0f)
     {
-        var side = MathF.Min(area.Width, area.Height);
-        if (side <= 0f) return true;
-        var g = new Grid(new Vector2(area.X + (area.Width - side) * 0.5f, area.Y + (area.Height - side) * 0.5f), side / 24f, color);
+        if (ScopeSprites.Draw(name, area, color)) return true;
+        var space = new IconSpace(area, rotation);
+        if (space.Side <= 0f) return true;
+        var g = new Grid(space, color);
         switch (name)
         {
             case "fire": Fire(g); return true;
@@ -50,6 +59,9 @@ public static class IconPainter
             case "sound-off": Speaker(g); g.Stroke(15f, 9f, 21f, 15f, 2.2f); g.Stroke(21f, 9f, 15f, 15f, 2.2f); return true;
             case "settings": Gear(g); return true;
             case "star": Star(g, 12f, 12.6f, 10.5f, 4.4f, g.Color); return true;
+            case "marker": Marker(g); return true;
+            case "marker-target": TargetMarker(g); return true;
+            case "marker-edge": EdgeMarker(g); return true;
             default: return false;
         }
     }
@@ -242,18 +254,51 @@ public static class IconPainter
         }
     }
 
+    /// <summary>An animal seen: a downward chevron over it, dark-edged so it reads on snow and sky alike.</summary>
+    private static void Marker(Grid g)
+    {
+        var edge = Shade(g.Color.A, 0.55f);
+        g.Triangle(2.2f, 4.2f, 21.8f, 4.2f, 12f, 21.4f, edge);
+        g.Triangle(4.8f, 5.8f, 19.2f, 5.8f, 12f, 18.6f);
+        // The notch that makes it a chevron rather than a flat triangle.
+        g.Triangle(8.6f, 5.8f, 15.4f, 5.8f, 12f, 10.4f, edge);
+    }
+
+    /// <summary>The animal to shoot: an orange-red ring with a dot, never the image's colour, so it cannot be mistaken.</summary>
+    private static void TargetMarker(Grid g)
+    {
+        var alpha = g.Color.A;
+        g.Ring(12f, 12f, 6.2f, 10.6f, Shade(alpha, 0.5f));
+        g.Ring(12f, 12f, 7f, 9.8f, With(TargetRed, alpha));
+        g.Circle(12f, 12f, 3.4f, Shade(alpha, 0.5f));
+        g.Circle(12f, 12f, 2.6f, With(TargetGlow, alpha));
+    }
+
+    /// <summary>An animal off the screen: an arrow pointing right, turned by the image toward it.</summary>
+    private static void EdgeMarker(Grid g)
+    {
+        var edge = Shade(g.Color.A, 0.55f);
+        g.Triangle(22.6f, 12f, 5.4f, 2.4f, 5.4f, 21.6f, edge);
+        g.Triangle(20f, 12f, 7f, 4.9f, 7f, 19.1f);
+        g.Triangle(7f, 4.9f, 11.2f, 12f, 7f, 19.1f, edge);
+    }
+
+    private static Color Shade(byte alpha, float amount) => new((byte)0, (byte)0, (byte)0, (byte)(alpha * amount));
+
     private static Color With(Color c, byte alpha) => new(c.R, c.G, c.B, (byte)(c.A * alpha / 255));
 
     /// <summary>Drawing on the icon's 24-unit grid.</summary>
-    private readonly struct Grid(Vector2 origin, float unit, Color color)
+    private readonly struct Grid(IconSpace space, Color color)
     {
+        private readonly float _unit = space.Unit;
+
         public Color Color => color;
 
-        private Vector2 P(float x, float y) => origin + new Vector2(x, y) * unit;
+        private Vector2 P(float x, float y) => space.Point(x, y);
 
         public void Circle(float x, float y, float r) => Circle(x, y, r, color);
 
-        public void Circle(float x, float y, float r, Color c) => Raylib.DrawCircleSector(P(x, y), r * unit, 0f, 360f, Segments(r), c);
+        public void Circle(float x, float y, float r, Color c) => Raylib.DrawCircleSector(P(x, y), r * _unit, 0f, 360f, Segments(r), c);
 
         public void Ring(float x, float y, float inner, float outer) => Ring(x, y, inner, outer, color);
 
@@ -263,16 +308,31 @@ public static class IconPainter
 
         /// <summary>Angles in degrees, 0 to the right and growing clockwise on the screen.</summary>
         public void Arc(float x, float y, float inner, float outer, float from, float to, Color c) =>
-            Raylib.DrawRing(P(x, y), inner * unit, outer * unit, from, to, Segments(outer) * (int)MathF.Ceiling(MathF.Abs(to - from) / 90f), c);
+            Raylib.DrawRing(P(x, y), inner * _unit, outer * _unit, from + space.RotationDegrees, to + space.RotationDegrees,
+                Segments(outer) * (int)MathF.Ceiling(MathF.Abs(to - from) / 90f), c);
 
-        public void Box(float x0, float y0, float x1, float y1) =>
-            Raylib.DrawRectangleRec(new Rectangle(P(x0, y0), (x1 - x0) * unit, (y1 - y0) * unit), color);
+        public void Box(float x0, float y0, float x1, float y1)
+        {
+            if (space.Turned)
+            {
+                Triangle(x0, y0, x1, y0, x1, y1);
+                Triangle(x0, y0, x1, y1, x0, y1);
+                return;
+            }
+            Raylib.DrawRectangleRec(new Rectangle(P(x0, y0), (x1 - x0) * _unit, (y1 - y0) * _unit), color);
+        }
 
+        /// <summary>Turned, the corners come out square: raylib only rounds rectangles square to the screen.</summary>
         public void Rounded(float x0, float y0, float x1, float y1, float radius)
         {
-            var w = (x1 - x0) * unit;
-            var h = (y1 - y0) * unit;
-            var roundness = MathF.Min(1f, 2f * radius * unit / MathF.Max(1e-3f, MathF.Min(w, h)));
+            if (space.Turned)
+            {
+                Box(x0, y0, x1, y1);
+                return;
+            }
+            var w = (x1 - x0) * _unit;
+            var h = (y1 - y0) * _unit;
+            var roundness = MathF.Min(1f, 2f * radius * _unit / MathF.Max(1e-3f, MathF.Min(w, h)));
             Raylib.DrawRectangleRounded(new Rectangle(P(x0, y0), w, h), roundness, 6, color);
         }
 
@@ -285,13 +345,13 @@ public static class IconPainter
         public void Stroke(float x0, float y0, float x1, float y1, float width)
         {
             Line(x0, y0, x1, y1, width);
-            Raylib.DrawCircleSector(P(x0, y0), width * 0.5f * unit, 0f, 360f, 12, color);
-            Raylib.DrawCircleSector(P(x1, y1), width * 0.5f * unit, 0f, 360f, 12, color);
+            Raylib.DrawCircleSector(P(x0, y0), width * 0.5f * _unit, 0f, 360f, 12, color);
+            Raylib.DrawCircleSector(P(x1, y1), width * 0.5f * _unit, 0f, 360f, 12, color);
         }
 
-        public void Line(float x0, float y0, float x1, float y1, float width) => Raylib.DrawLineEx(P(x0, y0), P(x1, y1), width * unit, color);
+        public void Line(float x0, float y0, float x1, float y1, float width) => Raylib.DrawLineEx(P(x0, y0), P(x1, y1), width * _unit, color);
 
         // Quarter-circle segments by on-screen size: smooth on a big button, cheap on a small badge.
-        private int Segments(float r) => Math.Clamp((int)(r * unit * 0.6f), 6, 24);
+        private int Segments(float r) => Math.Clamp((int)(r * _unit * 0.6f), 6, 24);
     }
 }

@@ -93,7 +93,7 @@ public sealed unsafe class UiRenderer : IDisposable
             // Icons fill along a straight edge only; a clipped icon still reads as the icon.
             var clipped = fill < 1f && image.fillMethod != ImageFill.Radial;
             if (clipped) BeginClip(rect, image.fillMethod, fill);
-            if (!IconPainter.Draw(sprite, area, color))
+            if (!IconPainter.Draw(sprite, area, color, image.rotation))
             {
                 ReportUnknown(sprite);
                 Shapes.RoundedRect(area, radius, color);

@@ -1,0 +1,3 @@
+using Wildscope.Bench;
+
+return BenchProgram.Run(args, Console.Out, Console.Error);

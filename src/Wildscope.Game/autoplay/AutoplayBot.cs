@@ -1,0 +1,515 @@
+using System.Globalization;
+using System.Numerics;
+using Wildscope.Engine;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Physics;
+using Wildscope.Engine.Timing;
+using Wildscope.Engine.UI;
+using Wildscope.Engine.World;
+using Wildscope.Game.Gameplay;
+using Wildscope.Game.Scenes;
+using Wildscope.Game.Wildlife;
+using Wildscope.Packages.Ballistics;
+using Wildscope.Packages.TouchInput;
+
+namespace Wildscope.Game.Autoplay;
+
+/// <summary>
+/// Plays the gameplay scene on its own, through the player's controls only: it looks with the touch
+/// input's "Mouse X"/"Mouse Y" axes and taps the on-screen buttons with the engine's pointer. It reads the
+/// game to decide (where the animals are, which kind is the quarry, which dialog is open) but changes
+/// nothing in it. It turns smoothly toward a living animal of the target kind, raises the scope, zooms
+/// to suit the range, leads the animal by the bullet's flight and lifts the aim by its drop, and fires
+/// until the level ends; then it taps through the result dialog. After the asked number of results it
+/// asks the engine to quit. It prints one line per result.
+/// </summary>
+public sealed class AutoplayBot : IFrameSystem
+{
+    public const int DefaultFrameCapPerLevel = 20000;
+
+    /// <summary>After the last result, how long to wait for its dialog before stopping without it.</summary>
+    public const int ResultDialogGraceFrames = 600;
+
+    /// <summary>Dialogs are looked for this often (a search walks the scene); the hunt itself runs every frame.</summary>
+    private const int FindEveryFrames = 6;
+
+    /// <summary>How hard the view is pulled onto the aim point, per second of error.</summary>
+    private const float SteerGain = 7f;
+
+    /// <summary>Turn rate limits in degrees per second: a brisk but watchable sweep, slower behind the scope.</summary>
+    private const float HipTurnRate = 110f;
+    private const float ScopedTurnRate = 45f;
+
+    /// <summary>The scope goes up once the view is this close to the animal, in degrees.</summary>
+    private const float RaiseScopeWithin = 20f;
+
+    /// <summary>A shot leaves only while the aim is inside this share of the body's angular half-size.</summary>
+    private const float FireToleranceShare = 0.55f;
+
+    /// <summary>Frames a blocked line of sight is waited out before the bot tries another animal or spot.</summary>
+    private const int BlockedPatienceFrames = 150;
+    private const int SideStepFrames = 90;
+
+    private readonly GameEngine _engine;
+    private readonly TextWriter _output;
+    private readonly PointerTapper _tapper;
+    private readonly List<AutoplayResult> _results = new();
+
+    private GameManger? _manager;
+    private int _levelFrames;
+    private int _findCountdown;
+    private bool _resultSeen;
+    private bool _resultWon;
+    private int _framesSinceResult;
+    private bool _finishAfterTap;
+
+    private SniperRifle? _rifle;
+    private Camera? _camera;
+    private Button? _fire;
+    private Button? _aim;
+    private Button? _zoom;
+    private Harbivorus? _target;
+    private Transform? _targetBody;
+    private float _targetRadius;
+    private Vector3 _lastWanted;
+    private bool _hasLastWanted;
+    private bool _lookHeld;
+    private int _zoomTapStep = -1;
+    private bool _zoomStuck;
+    private int _blockedFrames;
+    private Harbivorus? _skipped;
+    private int _sideStepsTried;
+
+    private AutoplayBot(GameEngine engine, int levels, TextWriter output, bool usePointer)
+    {
+        _engine = engine;
+        _output = output;
+        LevelsWanted = Math.Max(1, levels);
+        _tapper = new PointerTapper(engine, usePointer);
+    }
+
+    /// <summary>
+    /// Adds the bot to <paramref name="engine"/>. Installed before the first scene, it runs first in every
+    /// frame, so its pointer press reaches the UI system and its look the touch input in that same frame;
+    /// installed later it presses buttons directly (<see cref="UsesPointer"/> is then false).
+    /// </summary>
+    public static AutoplayBot Install(GameEngine engine, int levels, TextWriter output)
+    {
+        var first = engine.GetSystem<UISystem>() is null;
+        var bot = new AutoplayBot(engine, levels, output, usePointer: first);
+        engine.AddSystem(bot);
+        // Made right after the bot, so both come after it in the frame.
+        UISystem.Of(engine);
+        TouchInput.Of(engine);
+        return bot;
+    }
+
+    /// <summary>Level results to play before stopping.</summary>
+    public int LevelsWanted { get; }
+
+    /// <summary>Frames one level may take, from its scene opening to its result being dealt with.</summary>
+    public int FrameCapPerLevel { get; set; } = DefaultFrameCapPerLevel;
+
+    /// <summary>Ask the engine to quit once done (the program's run); tests may keep stepping instead.</summary>
+    public bool QuitWhenDone { get; set; } = true;
+
+    public IReadOnlyList<AutoplayResult> Results => _results;
+
+    /// <summary>Finished: every result seen, or given up at the frame cap.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Gave up: a level ran past <see cref="FrameCapPerLevel"/>.</summary>
+    public bool Failed { get; private set; }
+
+    public bool UsesPointer => _tapper.UsesPointer;
+
+    /// <summary>Buttons tapped so far (a tap that came up over its button).</summary>
+    public int TapsDone => _tapper.TapsDone;
+
+    /// <summary>Says why the run stopped early (the program's frame limit came first) and gives up.</summary>
+    public void StopUnfinished(string reason)
+    {
+        if (IsDone) return;
+        _output.WriteLine($"autoplay: stopped with {_results.Count} of {LevelsWanted} results: {reason}");
+        Failed = true;
+        Finish();
+    }
+
+    void IFrameSystem.OnFrameStart()
+    {
+        if (IsDone) return;
+        _levelFrames++;
+
+        var manager = GameManger.instance;
+        if (manager.IsAlive() && !ReferenceEquals(manager, _manager)) BeginLevel(manager);
+        var tapped = _tapper.Step();
+        if (tapped is not null && _finishAfterTap)
+        {
+            Finish();
+            return;
+        }
+
+        if (_levelFrames > FrameCapPerLevel)
+        {
+            var level = manager.IsAlive() ? manager.levelmanger.levelNumber.ToString(CultureInfo.InvariantCulture) : "(none)";
+            _output.WriteLine($"autoplay: level {level} gave no result within {FrameCapPerLevel} frames; giving up");
+            Failed = true;
+            Finish();
+            return;
+        }
+
+        if (!manager.IsAlive())
+        {
+            ReleaseLook();
+            return;
+        }
+
+        if (!_resultSeen) CheckResult(manager);
+        if (_resultSeen)
+        {
+            ReleaseLook();
+            FollowUpResult();
+            return;
+        }
+
+        if (!_tapper.IsBusy && --_findCountdown <= 0)
+        {
+            _findCountdown = FindEveryFrames;
+            if (TapDialogButton()) return;
+        }
+        Hunt(manager);
+    }
+
+    private void BeginLevel(GameManger manager)
+    {
+        _manager = manager;
+        _levelFrames = 1;
+        _findCountdown = 0;
+        _resultSeen = false;
+        _framesSinceResult = 0;
+        _finishAfterTap = false;
+        _rifle = null;
+        _camera = null;
+        _fire = _aim = _zoom = null;
+        _target = null;
+        _targetBody = null;
+        _hasLastWanted = false;
+        _zoomTapStep = -1;
+        _zoomStuck = false;
+        _blockedFrames = 0;
+        _skipped = null;
+        _sideStepsTried = 0;
+        _tapper.Cancel();
+        ReleaseLook();
+    }
+
+    private void CheckResult(GameManger manager)
+    {
+        var flow = GameplayScript_Handler.gsh;
+        if (!flow.IsAlive() || flow.LastResult is not { } won) return;
+        _resultSeen = true;
+        _resultWon = won;
+        _framesSinceResult = 0;
+        var result = new AutoplayResult(manager.levelmanger.levelNumber, won, manager.essentials.deadAnimal,
+            manager.CurrentRow.TotalKills, _levelFrames);
+        _results.Add(result);
+        _output.WriteLine(result.ToString());
+        _tapper.Cancel();
+    }
+
+    /// <summary>Next on the complete dialog, Restart on the failed one; after the last result, stop.</summary>
+    private void FollowUpResult()
+    {
+        _framesSinceResult++;
+        if (_tapper.IsBusy) return;
+        var last = _results.Count >= LevelsWanted;
+        if (_framesSinceResult % FindEveryFrames != 0) return;
+
+        if (_resultWon)
+        {
+            var dialog = GameObject.Find(ControlNames.CompleteDialog);
+            var next = ButtonIn(dialog, ControlNames.Next);
+            if (_tapper.CanTap(next))
+            {
+                _tapper.Tap(next!);
+                _finishAfterTap = last;
+                return;
+            }
+            // Something over the dialog (a popup) catches the tap: close it first.
+            var close = ButtonIn(dialog, ControlNames.Close);
+            if (_tapper.CanTap(close))
+            {
+                _tapper.Tap(close!);
+                return;
+            }
+        }
+        else
+        {
+            var dialog = GameObject.Find(ControlNames.FailedDialog);
+            if (last && dialog is not null)
+            {
+                Finish();
+                return;
+            }
+            var restart = ButtonIn(dialog, ControlNames.Restart);
+            if (_tapper.CanTap(restart))
+            {
+                _tapper.Tap(restart!);
+                return;
+            }
+        }
+
+        // A build without result dialogs: the result itself is all there is to see.
+        if (last && _framesSinceResult > ResultDialogGraceFrames) Finish();
+    }
+
+    /// <summary>Dialogs before and during the hunt: resume a pause, skip a cut scene, start the hunt.</summary>
+    private bool TapDialogButton()
+    {
+        var resume = ButtonIn(GameObject.Find(ControlNames.PauseDialog), ControlNames.Resume);
+        if (_tapper.CanTap(resume)) return _tapper.Tap(resume!);
+
+        var skip = GameObject.Find(ControlNames.Skip)?.GetComponent<Button>();
+        if (_tapper.CanTap(skip)) return _tapper.Tap(skip!);
+
+        var play = ButtonIn(GameObject.Find(ControlNames.ObjectiveDialog), ControlNames.Play);
+        if (_tapper.CanTap(play)) return _tapper.Tap(play!);
+        return false;
+    }
+
+    private void Hunt(GameManger manager)
+    {
+        var fire = Control(ref _fire, ControlNames.Fire);
+        var camera = _camera.IsAlive() ? _camera : _camera = Camera.main;
+        if (fire is null || camera is null || BallisticsSystem.Of(_engine).IsFollowingBullet || Time.deltaTime <= 0f)
+        {
+            // Controls hidden (loading, a cut scene, a bullet being followed): hands off.
+            ReleaseLook();
+            return;
+        }
+
+        var rifle = Rifle(manager, camera);
+        if (!PickTarget(manager, rifle, camera))
+        {
+            ReleaseLook();
+            return;
+        }
+
+        var origin = rifle?.AimOrigin ?? camera.transform.position;
+        var aimNow = rifle?.AimDirection ?? camera.transform.forward;
+        var body = _targetBody!.position;
+        // A shot in bullet time holds the animals still until it lands: aim where the animal is, not where it is going.
+        var ballistics = BallisticsSystem.Of(_engine);
+        var heldForBulletTime = ballistics.bulletTime && ballistics.FollowCamera.IsAlive();
+        var velocity = heldForBulletTime ? Vector3.Zero : _target!.agent?.velocity ?? Vector3.Zero;
+        var speed = rifle?.muzzleSpeed ?? 820f;
+        var gravity = rifle?.bulletGravity ?? 9.81f;
+        // A shot leaves within the frame it is pressed in; half a frame covers either side of the physics steps.
+        var wanted = BulletLead.AimDirection(origin, body, velocity, speed, gravity, 0.5f * Time.deltaTime, out _);
+
+        var scoped = rifle?.IsAiming ?? false;
+        Steer(camera, aimNow, wanted, scoped ? ScopedTurnRate : HipTurnRate);
+
+        var error = AngleBetween(aimNow, wanted);
+        var distance = Vector3.Distance(origin, body);
+        if (_tapper.IsBusy) return;
+
+        if (rifle is not null)
+        {
+            if (!rifle.IsAiming)
+            {
+                var aim = Control(ref _aim, ControlNames.Aim);
+                if (error < RaiseScopeWithin && aim is not null) _tapper.Tap(aim);
+                else _tapper.Hover(fire);
+                return;
+            }
+            if (ChooseZoom(rifle, distance, error)) return;
+        }
+
+        var tolerance = MathF.Atan2(_targetRadius, MathF.Max(1f, distance)) * (180f / MathF.PI) * FireToleranceShare;
+        var settled = rifle is null || (!rifle.IsCycling && MathF.Abs(camera.fieldOfView - rifle.FieldOfView) < 0.5f);
+        if (settled && error < tolerance)
+        {
+            if (ClearShot(origin, wanted, body, distance))
+            {
+                _blockedFrames = 0;
+                _tapper.Tap(fire);
+                return;
+            }
+            if (++_blockedFrames > BlockedPatienceFrames) WorkAroundCover(manager);
+        }
+        _tapper.Hover(fire);
+    }
+
+    /// <summary>Turns the view toward <paramref name="wanted"/> through the look axes, following its drift.</summary>
+    private void Steer(Camera camera, Vector3 aimNow, Vector3 wanted, float maxRate)
+    {
+        var dt = Time.deltaTime;
+        var yawError = BulletLead.DeltaAngle(BulletLead.Yaw(aimNow), BulletLead.Yaw(wanted));
+        var pitchError = BulletLead.Pitch(wanted) - BulletLead.Pitch(aimNow);
+
+        // Follow the aim point's own drift across the view, and close the gap left on top of it.
+        var yawRate = 0f;
+        var pitchRate = 0f;
+        if (_hasLastWanted)
+        {
+            yawRate = BulletLead.DeltaAngle(BulletLead.Yaw(_lastWanted), BulletLead.Yaw(wanted)) / dt;
+            pitchRate = (BulletLead.Pitch(wanted) - BulletLead.Pitch(_lastWanted)) / dt;
+        }
+        _lastWanted = wanted;
+        _hasLastWanted = true;
+        yawRate = Math.Clamp(yawRate + Math.Clamp(SteerGain * yawError, -maxRate, maxRate), -2f * maxRate, 2f * maxRate);
+        pitchRate = Math.Clamp(pitchRate + Math.Clamp(SteerGain * pitchError, -maxRate, maxRate), -2f * maxRate, 2f * maxRate);
+
+        // The look turns by axis × (field of view / 3) degrees per second.
+        var perUnit = MathF.Max(1f, camera.fieldOfView) / 3f;
+        var input = TouchInput.Of(_engine);
+        input.SetVirtualAxis(TouchInput.MouseXAxis, yawRate / perUnit);
+        input.SetVirtualAxis(TouchInput.MouseYAxis, pitchRate / perUnit);
+        _lookHeld = true;
+    }
+
+    /// <summary>Taps the zoom toward a step that suits the range; true while a tap went out.</summary>
+    private bool ChooseZoom(SniperRifle rifle, float distance, float error)
+    {
+        if (_zoomStuck || rifle.zoomSteps.Length < 2 || error > 5f) return false;
+        // Roughly an animal's length across a tenth of the view.
+        var wantedFov = Math.Clamp(900f / MathF.Max(1f, distance), rifle.zoomSteps[^1], rifle.zoomSteps[1]);
+        var best = 1;
+        for (var i = 2; i < rifle.zoomSteps.Length; i++)
+            if (MathF.Abs(rifle.zoomSteps[i] - wantedFov) < MathF.Abs(rifle.zoomSteps[best] - wantedFov)) best = i;
+        if (rifle.ZoomStep == best) return false;
+
+        // A zoom button that did not move the step last time will not now; settle for the step there is.
+        if (_zoomTapStep == rifle.ZoomStep)
+        {
+            _zoomStuck = true;
+            return false;
+        }
+        var zoom = Control(ref _zoom, ControlNames.Zoom);
+        if (zoom is null) return false;
+        _zoomTapStep = rifle.ZoomStep;
+        return _tapper.Tap(zoom);
+    }
+
+    /// <summary>Nothing but the animal lies along the shot or between the rifle and the animal.</summary>
+    private bool ClearShot(Vector3 origin, Vector3 wanted, Vector3 body, float distance)
+    {
+        var toBody = body - origin;
+        if (Wildscope.Engine.Physics.Physics.Raycast(origin, toBody, out var hit, distance + 1f) && !IsTarget(hit)) return false;
+        return !Wildscope.Engine.Physics.Physics.Raycast(origin, wanted, out hit, MathF.Max(0f, distance - 1.5f)) || IsTarget(hit);
+    }
+
+    private bool IsTarget(RaycastHit hit) => hit.transform.gameObject.GetComponent<GetParentComponent>()?.Harbivorus == _target;
+
+    /// <summary>The animal stays hidden: try another one, then slide to a side spot.</summary>
+    private void WorkAroundCover(GameManger manager)
+    {
+        _blockedFrames = 0;
+        _skipped = _target;
+        _target = null;
+        if (_sideStepsTried >= 4) return;
+        var side = GameObject.Find((_sideStepsTried & 1) == 0 ? ControlNames.Left : ControlNames.Right)?.GetComponent<Button>();
+        _sideStepsTried++;
+        if (side is not null) _tapper.Tap(side, SideStepFrames);
+    }
+
+    /// <summary>Keeps the current quarry while it lives; otherwise the living target-kind animal nearest the view.</summary>
+    private bool PickTarget(GameManger manager, SniperRifle? rifle, Camera camera)
+    {
+        if (IsHuntable(_target, manager)) return true;
+        _target = null;
+        _hasLastWanted = false;
+        _blockedFrames = 0;
+
+        var origin = rifle?.AimOrigin ?? camera.transform.position;
+        var aim = rifle?.AimDirection ?? camera.transform.forward;
+        var animals = manager.levelmanger.spawnAnimals;
+        var bestScore = float.MaxValue;
+        Harbivorus? best = null;
+        for (var pass = 0; pass < 2 && best is null; pass++)
+        {
+            for (var i = 0; i < animals.Count; i++)
+            {
+                var animal = animals[i].IsAlive() ? animals[i].GetComponent<Harbivorus>() : null;
+                if (!IsHuntable(animal, manager) || (pass == 0 && ReferenceEquals(animal, _skipped))) continue;
+                var to = animal!.transform.position - origin;
+                var score = AngleBetween(aim, to) + 0.1f * to.Length();
+                if (score >= bestScore) continue;
+                bestScore = score;
+                best = animal;
+            }
+        }
+        if (best is null) return false;
+
+        _target = best;
+        _targetBody = best.transform.Find("Body") ?? best.transform;
+        var box = _targetBody.gameObject.GetComponent<BoxCollider>();
+        _targetRadius = box is null ? 0.3f : 0.5f * MathF.Min(box.size.X, box.size.Y);
+        return true;
+    }
+
+    private static bool IsHuntable(Harbivorus? animal, GameManger manager) =>
+        animal.IsAlive() && animal.isActiveAndEnabled && !animal.enemyInfo.isDead && animal.id == manager.CurrentRow.animalToKillId;
+
+    private SniperRifle? Rifle(GameManger manager, Camera camera)
+    {
+        if (_rifle.IsAlive()) return _rifle;
+        _rifle = manager.essentials.player?.GetComponentInChildren<SniperRifle>() ?? camera.gameObject.GetComponentInChildren<SniperRifle>();
+        return _rifle;
+    }
+
+    /// <summary>A control found by name among active objects, kept while it stays on screen.</summary>
+    private Button? Control(ref Button? cached, string name)
+    {
+        if (cached.IsAlive() && cached.gameObject.activeInHierarchy) return cached;
+        if (_levelFrames % FindEveryFrames != 0) return null;
+        cached = GameObject.Find(name)?.GetComponent<Button>();
+        return cached is not null && cached.gameObject.activeInHierarchy ? cached : null;
+    }
+
+    /// <summary>The active button named <paramref name="name"/> inside <paramref name="root"/>.</summary>
+    private static Button? ButtonIn(GameObject? root, string name)
+    {
+        if (root is null || !root.activeInHierarchy) return null;
+        var found = FindActive(root.transform, name);
+        return found?.gameObject.GetComponent<Button>();
+    }
+
+    private static Transform? FindActive(Transform at, string name)
+    {
+        if (!at.gameObject.activeSelf) return null;
+        if (at.name == name) return at;
+        var children = at.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FindActive(children[i], name) is { } found) return found;
+        return null;
+    }
+
+    private static float AngleBetween(Vector3 a, Vector3 b)
+    {
+        var la = a.Length();
+        var lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return 180f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / (la * lb), -1f, 1f)) * (180f / MathF.PI);
+    }
+
+    private void ReleaseLook()
+    {
+        if (!_lookHeld) return;
+        var input = TouchInput.Of(_engine);
+        input.ClearVirtualAxis(TouchInput.MouseXAxis);
+        input.ClearVirtualAxis(TouchInput.MouseYAxis);
+        _lookHeld = false;
+        _hasLastWanted = false;
+    }
+
+    private void Finish()
+    {
+        IsDone = true;
+        _tapper.Cancel();
+        ReleaseLook();
+        _output.Flush();
+        if (QuitWhenDone) _engine.RequestQuit();
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Wildscope.Engine.World;
+
+namespace Wildscope.Game.Effects;
+
+/// <summary>The few meshes the shot effects are made of, built once and shared by every scene load.</summary>
+public static class EffectMeshes
+{
+    private static Mesh? _bit;
+    private static Mesh? _flash;
+
+    /// <summary>A unit box: one fleck of dust, chip of stone or drop of blood, sized by its transform.</summary>
+    public static Mesh Bit
+    {
+        get
+        {
+            if (_bit is not null) return _bit;
+            var b = new MeshBuilder();
+            b.AddBox(Vector3.Zero, Vector3.One, Color.White);
+            return _bit = b.Build("effect bit");
+        }
+    }
+
+    /// <summary>The muzzle flash: a short bright cone along +Z with a star of flat petals round it.</summary>
+    public static Mesh MuzzleFlash
+    {
+        get
+        {
+            if (_flash is not null) return _flash;
+            var b = new MeshBuilder();
+            var core = Color.FromHex("#fff4c8");
+            var outer = Color.FromHex("#ffb040");
+            b.AddFrustum(Vector3.Zero, new Vector3(0, 0, 0.16f), 0.028f, 0.004f, core, 6);
+            for (var i = 0; i < 4; i++)
+            {
+                var angle = i * MathF.PI / 4f;
+                b.Transform = Matrix4x4.CreateRotationZ(angle);
+                b.AddBox(new Vector3(0, 0, 0.03f), new Vector3(0.11f, 0.008f, 0.012f), outer);
+            }
+            b.Transform = Matrix4x4.Identity;
+            return _flash = b.Build("muzzle flash");
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Wildscope.Engine;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Devices;
+using Wildscope.Engine.UI;
+using Wildscope.Engine.World;
+using Wildscope.Game.Frontend;
+using Wildscope.Game.Gameplay;
+using Wildscope.Packages.TouchInput;
+
+namespace Wildscope.Game.Scenes;
+
+/// <summary>
+/// Builds the in-play screen: the scope picture, the animal markers and the two control panels laid out
+/// for two thumbs — the side-step buttons on the left; fire, aim, zoom, slow motion with its uses and bar,
+/// thermal and pause on the right — with their keys and mouse shortcuts, and wires them into the hunt
+/// manager's records.
+/// </summary>
+public static class GameplayControls
+{
+    public const int ScopeLayer = 1;
+    public const int MarkerLayer = 2;
+    public const int ControlsLayer = 3;
+
+    public const string ScopeOverlayName = "Scope overlay";
+    public const string ReticleName = "Reticle";
+    public const string FillBarName = "Slow motion bar";
+    public const string ObjectiveName = "Objective";
+
+    /// <summary>The reticle's side in reference pixels: the scope's round window on a 720-high layout.</summary>
+    public const float ReticleSide = 648f;
+
+    public static void Build(GameManger manager, HunterRig rig)
+    {
+        BuildScope(rig);
+
+        var markers = UIBuilder.Canvas("HUD markers", MarkerLayer);
+        markers.gameObject.AddComponent<HudMarkers>();
+        manager.hudMarkerObject = markers.gameObject;
+
+        var canvas = UIBuilder.Canvas("Gameplay UI", ControlsLayer);
+        var left = UIBuilder.Group(canvas, ControlNames.ControlPanel);
+        var right = UIBuilder.Group(canvas, ControlNames.ControlPanel2);
+        manager.uiManger.gamplayUi.controlpanel = left.gameObject;
+        manager.uiManger.gamplayUi.controlpanel2 = right.gameObject;
+        var buttons = manager.gamePlayBtn;
+
+        // Left thumb: the side steps, held.
+        var move = rig.move!;
+        buttons.moveleft = RoundButton(left, ControlNames.Left, "left", Key.Q, Anchor.BottomLeft, new(44f, -56f), 128f);
+        buttons.moveleft.onPress.Add(move.PointerDownLeft, nameof(move.PointerDownLeft));
+        buttons.moveleft.onRelease.Add(move.PointerUpLeft, nameof(move.PointerUpLeft));
+        buttons.moveright = RoundButton(left, ControlNames.Right, "right", Key.E, Anchor.BottomLeft, new(196f, -56f), 128f);
+        buttons.moveright.onPress.Add(move.PointerDownright, nameof(move.PointerDownright));
+        buttons.moveright.onRelease.Add(move.PointerUpright, nameof(move.PointerUpright));
+
+        var objective = UIBuilder.Label(left, ObjectiveName, "", 24f, bold: true).Pin(Anchor.Top, new(0f, 18f), new(700f, 40f));
+        objective.shadow = true;
+        manager.uiManger.gamplayUi.gamplayUiObjectiveText = objective;
+
+        // Right thumb: fire biggest and nearest the corner, aim and zoom beside it, slow motion above.
+        buttons.fire = RoundButton(right, ControlNames.Fire, "fire", Key.Space, Anchor.BottomRight, new(-44f, -44f), 176f, UIStyle.Accent);
+        buttons.fire.onPress.Add(rig.Fire, nameof(rig.Fire));
+        buttons.aim = RoundButton(right, ControlNames.Aim, "aim", Key.None, Anchor.BottomRight, new(-250f, -54f), 118f);
+        buttons.aim.onClick.Add(rig.ToggleAim, nameof(rig.ToggleAim));
+        buttons.zoom = RoundButton(right, ControlNames.Zoom, "zoom", Key.None, Anchor.BottomRight, new(-74f, -250f), 112f);
+        buttons.zoom.onClick.Add(rig.CycleZoom, nameof(rig.CycleZoom));
+        buttons.slowmo = SlowmoButton(right, manager);
+
+        var thermal = RoundButton(right, ControlNames.Thermal, "thermal", Key.T, Anchor.TopRight, new(-128f, 22f), 80f);
+        thermal.onClick.Add(rig.ToggleThermal, nameof(rig.ToggleThermal));
+        rig.thermalButton = thermal.GetComponent<Image>();
+        // The pause button's click belongs to the hunt flow, which wires it with its dialog.
+        RoundButton(right, ControlNames.Pause, "pause", Key.None, Anchor.TopRight, new(-30f, 22f), 80f);
+
+        var mouse = canvas.gameObject.AddComponent<PointerShortcuts>();
+        mouse.rightButton = buttons.aim;
+        mouse.wheelButton = buttons.zoom;
+        mouse.wheelUp.Add(rig.ZoomIn, nameof(rig.ZoomIn));
+        mouse.wheelDown.Add(rig.ZoomOut, nameof(rig.ZoomOut));
+
+        // A drag that starts on a button is a press, not a look.
+        var ui = UISystem.Of(GameEngine.Require());
+        TouchInput.Instance.PointerOverUi = () => ui.IsPointerOverUi;
+    }
+
+    private static void BuildScope(HunterRig rig)
+    {
+        var canvas = UIBuilder.Canvas("Scope", ScopeLayer);
+        var overlay = UIBuilder.Group(canvas, ScopeOverlayName);
+        UIBuilder.Image(overlay, "Scope mask", "scope");
+        var reticle = UIBuilder.Image(overlay, ReticleName, "reticle").Pin(Anchor.Center, Vector2.Zero, new(ReticleSide, ReticleSide));
+        overlay.gameObject.SetActive(false);
+        rig.scopeOverlay = overlay.gameObject;
+        rig.reticle = UILayout.RectOf(reticle);
+    }
+
+    /// <summary>The slow-motion button: its icon in the upper part, the uses left under it and the bar along the bottom.</summary>
+    private static Button SlowmoButton(UIRect panel, GameManger manager)
+    {
+        var button = RoundButton(panel, ControlNames.Slowmo, "slowmo", Key.F, Anchor.BottomRight, new(-262f, -214f), 104f);
+        button.transform.Find("Icon")!.gameObject.GetComponent<UIRect>()!.Span(new(0.26f, 0.12f), new(0.74f, 0.56f));
+        UIBuilder.Label(button, ControlNames.SlowmoUses, "3/3", 22f, bold: true).Span(new(0f, 0.54f), new(1f, 0.78f));
+        UIBuilder.Image(button, "Slow motion bar back", null, Color.FromHex("#00000080"), 3f).Span(new(0.2f, 0.8f), new(0.8f, 0.88f));
+        var fill = UIBuilder.Image(button, FillBarName, null, UIStyle.Gold, 3f).Span(new(0.2f, 0.8f), new(0.8f, 0.88f));
+        fill.fillMethod = ImageFill.Horizontal;
+        fill.fillAmount = 1f;
+        manager.essentials.FillBar = fill;
+        return button;
+    }
+
+    /// <summary>A round thumb button with an icon, dark glass unless given a colour, on <paramref name="key"/> when given.</summary>
+    private static Button RoundButton(UIRect panel, string name, string sprite, Key key, Vector2 anchor, Vector2 offset, float side,
+        Color? color = null)
+    {
+        var button = UIBuilder.Button(panel, name, sprite: sprite, color: color ?? UIStyle.ButtonDark, key: key)
+            .Pin(anchor, offset, new(side, side));
+        button.GetComponent<Image>()!.cornerRadius = side / 2f;
+        return button;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Wildscope.Engine;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.UI;
+using Wildscope.Engine.World;
+using Wildscope.Game.Gameplay;
+using Wildscope.Game.Player;
+using Wildscope.Packages.Ballistics;
+
+namespace Wildscope.Game.Scenes;
+
+/// <summary>
+/// The hunter as the controls see him: the rifle, the eye it aims through, the rifle held in view, the
+/// scope picture and the thermal switch. The on-screen buttons and their keys call the operations here;
+/// every frame it shows the scope while aiming (and hides the rifle in view, which the scope replaces),
+/// walks the reticle with the aim's wander and kicks the rifle in view back on a shot.
+/// </summary>
+public class HunterRig : Component
+{
+    public Camera? eye;
+    public SniperRifle? rifle;
+    public Mpve? move;
+    public WeaponMotionController? weaponHolder;
+
+    /// <summary>The rifle held in front of the eye; hidden while the scope is up.</summary>
+    public GameObject? viewModel;
+
+    /// <summary>The full-screen scope picture (mask and reticle), shown while aiming.</summary>
+    public GameObject? scopeOverlay;
+
+    /// <summary>The reticle inside the scope picture; it sits where a shot would go.</summary>
+    public UIRect? reticle;
+
+    public CameraEffect? thermal;
+    public BulletTimeCamera? bulletTimeCamera;
+
+    /// <summary>The thermal button's background, lit while thermal vision is on.</summary>
+    public Image? thermalButton;
+
+    /// <summary>How much of the weapon holder's breathing is left while scoped.</summary>
+    public float scopedMotionScale = 0.25f;
+
+    /// <summary>How far the rifle in view is pushed back at the peak of a shot's kick, in metres.</summary>
+    public float kickBack = 0.07f;
+
+    public float kickPitchDegrees = 7f;
+
+    private Vector3 _viewModelRest;
+    private Quaternion _viewModelRestRotation = Quaternion.Identity;
+    private bool _restTaken;
+
+    /// <summary>The scope picture is on screen.</summary>
+    public bool IsScoped => scopeOverlay is not null && scopeOverlay.activeSelf;
+
+    /// <summary>A fire press: a shot leaves unless the bolt is still cycling; a shot that can finish the level goes in bullet time.</summary>
+    public void Fire()
+    {
+        if (!rifle.IsAlive()) return;
+        var armed = BallisticsSystem.Instance.bulletTime;
+        if (!rifle.Fire()) return;
+        // Only a shot that really left hides the controls for the bullet-time show.
+        if (armed) GameManger.instance?.bulletTime();
+    }
+
+    /// <summary>The aim button: raises the scope or lowers it.</summary>
+    public void ToggleAim() => rifle?.ToggleAim();
+
+    /// <summary>The zoom button: raises the scope, then steps through its magnifications, widest again after the narrowest.</summary>
+    public void CycleZoom()
+    {
+        if (rifle is null) return;
+        if (!rifle.IsAiming)
+        {
+            rifle.SetAiming(true);
+            return;
+        }
+        var last = rifle.zoomSteps.Length - 1;
+        rifle.SetZoomStep(rifle.ZoomStep >= last ? FirstScopeStep : rifle.ZoomStep + 1);
+    }
+
+    /// <summary>The wheel rolled forward: raises the scope, then narrows it.</summary>
+    public void ZoomIn()
+    {
+        if (rifle is null) return;
+        if (!rifle.IsAiming) rifle.SetAiming(true);
+        else rifle.ZoomIn();
+    }
+
+    /// <summary>The wheel rolled back: widens the scope, and lowers it from its widest step.</summary>
+    public void ZoomOut()
+    {
+        if (rifle is null || !rifle.IsAiming) return;
+        if (rifle.ZoomStep <= FirstScopeStep) rifle.SetAiming(false);
+        else rifle.ZoomOut();
+    }
+
+    public void ToggleThermal()
+    {
+        if (thermal is null) return;
+        thermal.m_Enable = !thermal.m_Enable;
+    }
+
+    /// <summary>The bullet-time view switched off: the controls and markers come back unless the level has ended meanwhile.</summary>
+    public void AfterBulletTime()
+    {
+        var gm = GameManger.instance;
+        if (gm is null || gm.gameWin.gameWin || gm.gameLose.gameLose) return;
+        gm.uiManger.gamplayUi.controlpanel?.SetActive(true);
+        gm.uiManger.gamplayUi.controlpanel2?.SetActive(true);
+        gm.hudMarkerObject?.SetActive(true);
+    }
+
+    /// <summary>Step 0 of the rifle's zoom is the plain view; the scope's own steps start at 1.</summary>
+    private int FirstScopeStep => rifle is { zoomSteps.Length: > 1 } ? 1 : 0;
+
+    protected override void LateUpdate()
+    {
+        if (rifle is null) return;
+        var aiming = rifle.IsAiming;
+        // The bullet-time view is a camera of its own: no scope picture over it.
+        var scoped = aiming && !BallisticsSystem.Instance.IsFollowingBullet;
+        if (scopeOverlay is not null && scopeOverlay.activeSelf != scoped) scopeOverlay.SetActive(scoped);
+        if (viewModel is not null && viewModel.activeSelf == aiming) viewModel.SetActive(!aiming);
+        if (weaponHolder is not null) weaponHolder.motionScale = aiming ? scopedMotionScale : 1f;
+        if (thermalButton is not null && thermal is not null)
+            thermalButton.color = thermal.m_Enable ? UIStyle.Accent : UIStyle.ButtonDark;
+
+        if (scoped && reticle is not null) PlaceReticle(reticle);
+        Kick();
+    }
+
+    private void PlaceReticle(UIRect rect)
+    {
+        var engine = GameEngine.Require();
+        var screen = engine.ScreenSize;
+        var aim = rifle!.AimScreenPoint(screen);
+        var scale = rect.CanvasScale;
+        var offset = (aim - screen * 0.5f) / MathF.Max(1e-4f, scale);
+        if (Vector2.DistanceSquared(rect.anchoredPosition, offset) > 1e-4f) rect.anchoredPosition = offset;
+    }
+
+    private void Kick()
+    {
+        if (viewModel is null || !viewModel.activeSelf) return;
+        var t = viewModel.transform;
+        if (!_restTaken)
+        {
+            _viewModelRest = t.localPosition;
+            _viewModelRestRotation = t.localRotation;
+            _restTaken = true;
+        }
+        var share = rifle!.recoilDegrees > 0f ? Math.Clamp(rifle.RecoilDegrees / rifle.recoilDegrees, 0f, 1.5f) : 0f;
+        t.localPosition = _viewModelRest + new Vector3(0f, 0.012f * share, -kickBack * share);
+        t.localRotation = _viewModelRestRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -kickPitchDegrees * share * (MathF.PI / 180f));
+    }
+}

@@ -1,0 +1,95 @@
+using Wildscope.Engine.Diagnostics;
+using Wildscope.Engine.Hosting;
+using Wildscope.Engine.Persistence;
+using Wildscope.Game;
+using Wildscope.Game.Autoplay;
+using Wildscope.Game.Gameplay;
+using Wildscope.Game.Scenes;
+
+namespace Wildscope.Tests.Autoplay;
+
+/// <summary>The bot on the real gameplay scene, from a fresh store, as the program's --autoplay runs it.</summary>
+public class AutoplayRunTests
+{
+    /// <summary>More than any of the first levels needs; well under the program's cap.</summary>
+    private const int FrameBudget = 9000;
+
+    private readonly MemoryLog _log = new();
+    private readonly MemoryPreferenceStore _store = new();
+    private readonly StringWriter _output = new();
+    private readonly HeadlessHost _host;
+
+    public AutoplayRunTests() => _host = new HeadlessHost(_store, _log);
+
+    private AutoplayBot Start(int level, int results)
+    {
+        GameSetup.Install(_host.Engine);
+        var bot = AutoplayBot.Install(_host.Engine, results, _output);
+        bot.QuitWhenDone = false;
+        _store.SetInt("SelectedLevel", level);
+        GameManger.levelnumber = level;
+        _host.LoadScene(3);
+        return bot;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_bot_wins_the_level_through_the_controls_and_the_hunt_manager_counts_the_kills(int level)
+    {
+        var bot = Start(level, results: 1);
+        _host.Step();
+        var hunt = GameManger.instance!;
+
+        Assert.True(_host.StepUntil(() => bot.IsDone, FrameBudget), $"no result in {FrameBudget} frames; log tail:\n{Tail()}");
+
+        var target = GameContent.Data.Levels[level].TotalKills;
+        var result = Assert.Single(bot.Results);
+        Assert.False(bot.Failed);
+        Assert.True(bot.UsesPointer);
+        Assert.Equal(new AutoplayResult(level, true, target, target, result.Frames), result);
+        Assert.Equal(target, hunt.essentials.deadAnimal);
+        Assert.True(hunt.gameWin.gameWin);
+        Assert.False(hunt.gameLose.gameLose);
+        Assert.Equal(result + Environment.NewLine, _output.ToString());
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("Exception"));
+    }
+
+    [Fact]
+    public void Three_levels_in_a_row_go_through_the_dialogs_and_leave_the_progress_a_player_would_have()
+    {
+        var bot = Start(0, results: 3);
+
+        Assert.True(_host.StepUntil(() => bot.IsDone, 3 * FrameBudget), $"not done; results:\n{_output}\nlog tail:\n{Tail()}");
+
+        Assert.False(bot.Failed);
+        Assert.Equal([0, 1, 2], bot.Results.Select(r => r.Level));
+        Assert.All(bot.Results, r => Assert.True(r.Won));
+        var rewards = GameContent.Data.Levels.Take(3).Sum(l => l.LevelReward);
+        Assert.Equal(3, _store.GetInt("TotalLevelsUnlocked", -1));
+        Assert.Equal(3, _store.GetInt("SelectedLevel", -1));
+        Assert.Equal(3, _store.GetInt("counter", -1));
+        Assert.Equal("True", _store.GetString("PlayFirstTime", "absent"));
+        Assert.Equal(rewards, _store.GetInt("coin", -1));
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("Exception"));
+    }
+
+    [Fact]
+    public void A_level_past_the_frame_cap_gives_up_with_a_line_saying_so()
+    {
+        var bot = Start(0, results: 1);
+        bot.FrameCapPerLevel = 120;
+
+        _host.Step(200);
+
+        Assert.True(bot.IsDone);
+        Assert.True(bot.Failed);
+        Assert.Empty(bot.Results);
+        Assert.Equal("autoplay: level 0 gave no result within 120 frames; giving up" + Environment.NewLine, _output.ToString());
+    }
+
+    private string Tail() => string.Join("\n", _log.Lines.TakeLast(25));
+}
