@@ -137,7 +137,7 @@ public static class LitShaderSource
             float edge = 1.0 - smoothstep(0.0, fogBoxWidth, min(inside.x, inside.y));
             if (heatView > 0.5)
             {
-                float h = mix(Warmth(n), 0.03, max(fog * 0.5, edge));
+                float h = mix(Warmth(n), 0.03, max(fog * 0.35, edge));
                 finalColor = vec4(vec3(h), base.a);
                 return;
             }

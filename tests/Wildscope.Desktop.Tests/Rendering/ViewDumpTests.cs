@@ -1,0 +1,193 @@
+using System.Numerics;
+using Wildscope.Desktop.Rendering;
+using Wildscope.Engine.Animation;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Hosting;
+using Wildscope.Engine.World;
+
+namespace Wildscope.Desktop.Tests.Rendering;
+
+[Collection(EngineSceneCollection.Name)]
+public class ViewDumpTests
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    [Fact]
+    public void Records_what_passes_culling_and_reads_back_unchanged()
+    {
+        var hunt = new SmallHunt();
+
+        var dump = hunt.Record();
+
+        // The box behind the camera is culled; the one ahead and the animal's body are drawn.
+        Assert.Equal(["ahead", "body"], dump.Draws.Select(d => dump.Meshes[d.Mesh].Name));
+        var trees = Assert.Single(dump.Batches);
+        Assert.Equal([RenderSpace.ToRaylib(hunt.TreeAhead)], trees.Instances);
+        Assert.Single(dump.Terrain);
+        var rifle = Assert.Single(dump.Overlays);
+        Assert.Equal("rifle", dump.Meshes[rifle.Mesh].Name);
+        Assert.Equal(BlobShadowShape.Segments * 9, dump.Shadows.Count);
+        Assert.False(dump.HeatView);
+        Assert.Empty(dump.Effects);
+
+        var back = RoundTrip(dump);
+
+        Assert.Equal(dump.Camera, back.Camera);
+        Assert.Equal(dump.Lighting, back.Lighting);
+        Assert.Equal(dump.ClearColor, back.ClearColor);
+        Assert.Equal(dump.Draws, back.Draws);
+        Assert.Equal(dump.Terrain, back.Terrain);
+        Assert.Equal(dump.Overlays, back.Overlays);
+        Assert.Equal(dump.Shadows, back.Shadows);
+        Assert.Equal(dump.Meshes.Count, back.Meshes.Count);
+        for (var i = 0; i < dump.Meshes.Count; i++)
+        {
+            Assert.Equal(dump.Meshes[i].Name, back.Meshes[i].Name);
+            Assert.Equal(dump.Meshes[i].Positions, back.Meshes[i].Positions);
+            Assert.Equal(dump.Meshes[i].Normals, back.Meshes[i].Normals);
+            Assert.Equal(dump.Meshes[i].Colors, back.Meshes[i].Colors);
+            Assert.Equal(dump.Meshes[i].Uvs, back.Meshes[i].Uvs);
+            Assert.Equal(dump.Meshes[i].Indices, back.Meshes[i].Indices);
+        }
+        var backTrees = Assert.Single(back.Batches);
+        Assert.Equal((trees.Mesh, trees.Surface, trees.Sway, trees.DrawDistance), (backTrees.Mesh, backTrees.Surface, backTrees.Sway, backTrees.DrawDistance));
+        Assert.Equal(trees.Instances, backTrees.Instances);
+        Assert.Equal(dump.Cost(), back.Cost());
+    }
+
+    [Fact]
+    public void Under_the_thermal_effect_the_view_is_warmth_with_no_sky_or_shadows_and_the_effect_keeps_its_parameters()
+    {
+        var hunt = new SmallHunt();
+        var lens = new Material("thermal lens");
+        lens.SetFloat("_BlurAmount", 0.4f);
+        lens.SetVector("_Rnd", new Vector4(0.1f, 0.2f, 0.3f, 0.4f));
+        hunt.Camera.postEffects.Add(new PostEffect("thermal", lens) { enabled = true });
+        // Off effects and names the renderer does not know draw nothing, so they are not in the dump.
+        hunt.Camera.postEffects.Add(new PostEffect("slowmo", new Material("slowmo")) { enabled = false });
+        hunt.Camera.postEffects.Add(new PostEffect("no such effect", new Material("x")) { enabled = true });
+
+        var dump = RoundTrip(hunt.Record());
+
+        Assert.True(dump.HeatView);
+        Assert.Empty(dump.Shadows);
+        var effect = Assert.Single(dump.Effects);
+        Assert.Equal("thermal", effect.Name);
+        Assert.Equal([new KeyValuePair<string, float>("_BlurAmount", 0.4f)], effect.Floats);
+        Assert.Equal([new KeyValuePair<string, Vector4>("_Rnd", new Vector4(0.1f, 0.2f, 0.3f, 0.4f))], effect.Vectors);
+        var body = dump.Draws.Single(d => dump.Meshes[d.Mesh].Name == "body");
+        Assert.Equal(1f, body.Surface.Heat);
+        // No sky quad; the effect's two passes and the final copy are three more calls.
+        var meshCalls = dump.Draws.Count + dump.Batches.Count + dump.Terrain.Count + dump.Overlays.Count;
+        Assert.Equal(meshCalls + 3, dump.Cost().DrawCalls);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    {
+        { "not a dump", bytes => "PNG!\0\0\0\0"u8.ToArray() },
+        { "another format", bytes => { var b = (byte[])bytes.Clone(); b[4] = 99; return b; } },
+        { "cut in the header", bytes => bytes[..10] },
+        { "cut in a mesh", bytes => bytes[..(bytes.Length / 2)] },
+        { "cut before the end", bytes => bytes[..^1] },
+        { "trailing bytes", bytes => [.. bytes, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_dump_is_refused_as_invalid_data(string what, Func<byte[], byte[]> damage)
+    {
+        var stream = new MemoryStream();
+        ViewDumpFile.Write(stream, new SmallHunt().Record());
+
+        var damaged = damage(stream.ToArray());
+
+        var error = Assert.Throws<InvalidDataException>(() => ViewDumpFile.Read(new MemoryStream(damaged)));
+        Assert.False(string.IsNullOrEmpty(error.Message), what);
+    }
+
+    [Fact]
+    public void A_draw_naming_a_mesh_past_the_table_is_refused()
+    {
+        var dump = new ViewDump();
+        dump.Meshes.Add(new ViewDumpMesh("one", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], new Vector3[3], new byte[12], null, [0, 1, 2]));
+        dump.Draws.Add(new ViewDumpDraw(1, Matrix4x4.Identity, default));
+        var stream = new MemoryStream();
+        ViewDumpFile.Write(stream, dump);
+        stream.Position = 0;
+
+        Assert.Throws<InvalidDataException>(() => ViewDumpFile.Read(stream));
+    }
+
+    private static ViewDump RoundTrip(ViewDump dump)
+    {
+        var stream = new MemoryStream();
+        ViewDumpFile.Write(stream, dump);
+        stream.Position = 0;
+        return ViewDumpFile.Read(stream);
+    }
+
+    /// <summary>
+    /// A camera at the origin looking along +Z over a patch of land, with a box ahead and one behind,
+    /// trees ahead, behind and past their draw distance, a grazing animal and a rifle held at the eye.
+    /// </summary>
+    private sealed class SmallHunt
+    {
+        public readonly Matrix4x4 TreeAhead = Matrix4x4.CreateTranslation(2f, 0f, 25f);
+        private readonly HeadlessHost _host = new();
+
+        public SmallHunt()
+        {
+            _host.LoadScene("Small hunt", _ => { });
+            var eye = new GameObject("Eye");
+            Camera = eye.AddComponent<Camera>();
+            eye.transform.position = new Vector3(0f, 1.6f, 0f);
+
+            Place("ahead", new Vector3(0f, 0f, 12f));
+            Place("behind", new Vector3(0f, 0f, -12f));
+
+            var animal = new GameObject("Deer");
+            animal.transform.position = new Vector3(-3f, 0f, 18f);
+            animal.AddComponent<Animator>();
+            var body = new GameObject("Body");
+            body.transform.SetParent(animal.transform, worldPositionStays: false);
+            body.AddComponent(new MeshRenderer(Box("body"), new Material("hide") { heat = 1f }));
+
+            var rifle = new GameObject("Rifle");
+            rifle.transform.SetParent(eye.transform, worldPositionStays: false);
+            rifle.transform.localPosition = new Vector3(0.2f, -0.2f, 0.5f);
+            rifle.AddComponent(new MeshRenderer(Box("rifle"), new Material("steel")) { overlay = true });
+
+            var trees = new GameObject("Trees").AddComponent<SceneryLayer>();
+            trees.mesh = Box("tree");
+            trees.material = new Material("bark");
+            trees.drawDistance = 150f;
+            trees.instances.AddRange([TreeAhead, Matrix4x4.CreateTranslation(0f, 0f, -25f), Matrix4x4.CreateTranslation(0f, 0f, 400f)]);
+            trees.version = 1;
+
+            var land = new GameObject("Land").AddComponent<Terrain>();
+            land.data = new TerrainData(9, 40f, new Vector3(-20f, 0f, 1f));
+            _host.Step();
+        }
+
+        public Camera Camera { get; }
+
+        public ViewDump Record() =>
+            ViewDumpRecorder.Record(_host.Engine, new PostEffectRegistry(), Width, Height)
+            ?? throw new InvalidOperationException("no camera drew");
+
+        private static void Place(string name, Vector3 at)
+        {
+            var box = new GameObject(name);
+            box.transform.position = at;
+            box.AddComponent(new MeshRenderer(Box(name), new Material(name)));
+        }
+
+        private static Wildscope.Engine.World.Mesh Box(string name)
+        {
+            var b = new MeshBuilder();
+            b.AddBox(Vector3.Zero, Vector3.One, Color.White);
+            return b.Build(name);
+        }
+    }
+}
