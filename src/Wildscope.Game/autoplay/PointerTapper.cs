@@ -15,6 +15,9 @@ namespace Wildscope.Game.Autoplay;
 /// </summary>
 public sealed class PointerTapper
 {
+    /// <summary>Frames after a tap ends before the next may start.</summary>
+    public const int SettleFrames = 2;
+
     private enum Phase { Idle, Moving, OnButton, Held }
 
     private readonly GameEngine _engine;
@@ -22,6 +25,7 @@ public sealed class PointerTapper
     private Phase _phase;
     private int _holdLeft;
     private long _lastStepFrame = -1;
+    private long _settledFrame;
 
     public PointerTapper(GameEngine engine, bool usePointer)
     {
@@ -32,7 +36,11 @@ public sealed class PointerTapper
     /// <summary>True: taps go through the engine's pointer; false: the button is pressed and released directly.</summary>
     public bool UsesPointer { get; }
 
-    public bool IsBusy => _target is not null;
+    /// <summary>
+    /// A tap is under way, or one just ended: the button acts after the bot in the frame it comes up, so
+    /// what it changed is only there to read a frame later. Deciding on the old state would tap twice.
+    /// </summary>
+    public bool IsBusy => _target is not null || _engine.Clock.FrameCount < _settledFrame;
 
     /// <summary>Taps completed since start (the button came up over the button).</summary>
     public int TapsDone { get; private set; }
@@ -101,6 +109,7 @@ public sealed class PointerTapper
                 else if (button.IsAlive()) button.Release(over);
                 _target = null;
                 _phase = Phase.Idle;
+                _settledFrame = frame + SettleFrames;
                 if (!over) return null;
                 TapsDone++;
                 return button;

@@ -37,6 +37,9 @@ public class HudMarkers : Component
     public Color targetColor = Color.FromHex("#ff6a3c");
     public Color otherColor = Color.FromHex("#fff7eaD0");
 
+    /// <summary>Points behind within this share of the screen's width either side of dead astern get the arrow down.</summary>
+    private const float BehindCone = 0.08f;
+
     private readonly List<Image> _markers = new();
     private readonly List<UIRect> _rects = new();
     private int _shown;
@@ -129,13 +132,18 @@ public class HudMarkers : Component
     /// <summary>
     /// Where on the screen's inset edge an arrow toward a point out of view goes, and its turn in degrees
     /// clockwise from pointing right. A point behind the eye projects mirrored, so its direction is turned
-    /// round; one straight behind points down, the way to turn being either.
+    /// round, and only its side counts, as the hunter turns round to it rather than looking up or down;
+    /// one nearly straight behind points down, the way to turn being either.
     /// </summary>
     public static Vector2 EdgePoint(Vector3 projected, Vector2 screen, float margin, out float degrees)
     {
         var centre = screen * 0.5f;
         var d = new Vector2(projected.X, projected.Y) - centre;
-        if (projected.Z <= 0f) d = -d;
+        if (projected.Z <= 0f)
+        {
+            d = new Vector2(-d.X, 0f);
+            if (MathF.Abs(d.X) < BehindCone * screen.X) d = new Vector2(0f, 1f);
+        }
         if (d.LengthSquared() < 1e-6f) d = new Vector2(0f, 1f);
         var half = Vector2.Max(centre - new Vector2(margin, margin), Vector2.One);
         var t = MathF.Min(d.X != 0f ? half.X / MathF.Abs(d.X) : float.PositiveInfinity,

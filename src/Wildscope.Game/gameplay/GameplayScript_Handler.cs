@@ -24,6 +24,9 @@ public class GameplayScript_Handler : Component
     public const float ResultDelay = 1.6f;
     public const float PausedTimeScale = 0.01f;
 
+    /// <summary>Game seconds between two steps of the earned-coins count.</summary>
+    public const float CountStepSeconds = 0.01f;
+
     public GameObject? objDialoug;
     public Text? objText;
     public GameObject[] gpButtons = [];
@@ -300,11 +303,15 @@ public class GameplayScript_Handler : Component
 
     private IEnumerator delayedTotalCoinAdder()
     {
+        var step = new WaitSeconds(CountStepSeconds);
         for (var i = 0; i < totalCoins; i += 25)
         {
-            yield return new WaitSeconds(0.01f);
+            yield return step;
             totalCoinsEarned!.text = i.ToString(CultureInfo.InvariantCulture);
         }
+        // One more step before the exact total, so the last count (75 on the way to 100) is seen too
+        // rather than overwritten in the same frame.
+        if (totalCoins > 0) yield return step;
         totalCoinsEarned!.text = totalCoins.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -18,6 +18,7 @@ public static class DialogScreens
     private static readonly Color RowTint = Color.FromHex("#ffffff12");
     private static readonly Color LoadingBack = Color.FromHex("#0b0f16");
     private static readonly Color BarBack = Color.FromHex("#ffffff22");
+    private static readonly Color DarkInk = Color.FromHex("#2a1c0c");
 
     public static GameObject Loading(Canvas layer, out Image bar, out Text percent)
     {
@@ -41,7 +42,7 @@ public static class DialogScreens
         level = UIBuilder.Label(card, "Level", "LEVEL 1", 46f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 26f), new(560f, 58f));
         UIBuilder.Label(card, "Caption", "OBJECTIVE", 22f, color: UIStyle.TextMuted, bold: true).Pin(Anchor.Top, new(0f, 98f), new(560f, 28f));
         objective = UIBuilder.Label(card, "Objective", "", 34f, bold: true).Pin(Anchor.Top, new(0f, 130f), new(540f, 92f));
-        reward = ValueRow(card, "Reward", 236f, "REWARD", "coin", UIStyle.Gold);
+        reward = ValueRow(card, "Reward", 236f, "REWARD", "coin", UIStyle.Gold, width: 560f);
         play = UIBuilder.Button(card, ControlNames.Play, "PLAY", "play", key: Key.Enter).Pin(Anchor.Bottom, new(0f, -30f), new(300f, 84f));
         root.SetActive(false);
         return root;
@@ -81,6 +82,9 @@ public static class DialogScreens
 
         doubleCoins = UIBuilder.Button(card, ControlNames.DoubleCoins, "DOUBLE COINS", "video", UIStyle.Gold, fontSize: 26f)
             .Pin(Anchor.Top, new(0f, 428f), new(380f, 66f));
+        // Dark ink on the gold button: light text would wash out on it.
+        foreach (var part in doubleCoins.gameObject.GetComponentsInChildren<UIGraphic>())
+            if (part is Text or Image { sprite: not null }) part.color = DarkInk;
 
         home = UIBuilder.Button(card, ControlNames.Home, sprite: "home", color: UIStyle.ButtonDark).Pin(Anchor.BottomLeft, new(40f, -28f), new(96f, 80f));
         restart = UIBuilder.Button(card, ControlNames.Restart, sprite: "restart", color: UIStyle.ButtonDark).Pin(Anchor.BottomLeft, new(152f, -28f), new(96f, 80f));
@@ -136,13 +140,13 @@ public static class DialogScreens
         return root.gameObject;
     }
 
-    private static Image Row(Component card, string name, float top) =>
-        UIBuilder.Image(card, name, null, RowTint, cornerRadius: 12f).Pin(Anchor.Top, new(0f, top), new(620f, 54f));
+    private static Image Row(Component card, string name, float top, float width = 620f) =>
+        UIBuilder.Image(card, name, null, RowTint, cornerRadius: 12f).Pin(Anchor.Top, new(0f, top), new(width, 54f));
 
     /// <summary>A row with a caption on the left and an icon and a number on the right; returns the number.</summary>
-    private static Text ValueRow(Component card, string name, float top, string caption, string icon, Color valueColor)
+    private static Text ValueRow(Component card, string name, float top, string caption, string icon, Color valueColor, float width = 620f)
     {
-        var row = Row(card, name, top);
+        var row = Row(card, name, top, width);
         UIBuilder.Label(row, "Caption", caption, 24f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.Left, new(22f, 0f), new(300f, 40f));
         UIBuilder.Image(row, "Icon", icon, UIStyle.Gold).Pin(Anchor.Right, new(-190f, 0f), new(34f, 34f));
         return UIBuilder.Label(row, "Value", "0", 32f, TextAlignment.Right, valueColor, bold: true).Pin(Anchor.Right, new(-20f, 0f), new(160f, 40f));

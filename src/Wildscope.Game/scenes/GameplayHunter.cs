@@ -90,6 +90,8 @@ public static class GameplayHunter
         var onOff = followObject.AddComponent<OnCameraEnableDisableEvent>();
         onOff.OnCameraDisableCall.Add(rig.AfterBulletTime, nameof(HunterRig.AfterBulletTime));
         rig.bulletTimeCamera = bulletCamera;
+        // The show is for the shot that lands: a miss flies at full speed instead of being watched for seconds.
+        BallisticsSystem.Instance.FollowOnlyBodyStrikes = true;
 
         var effects = new GameObject("Shot effects").AddComponent<ShotEffects>();
         effects.muzzleFlash = flash;

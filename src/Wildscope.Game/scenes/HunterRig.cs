@@ -52,14 +52,12 @@ public class HunterRig : Component
     /// <summary>The scope picture is on screen.</summary>
     public bool IsScoped => scopeOverlay is not null && scopeOverlay.activeSelf;
 
-    /// <summary>A fire press: a shot leaves unless the bolt is still cycling; a shot that can finish the level goes in bullet time.</summary>
+    /// <summary>A fire press: a shot leaves unless the bolt is still cycling; one the bullet-time camera rides hides the controls meanwhile.</summary>
     public void Fire()
     {
-        if (!rifle.IsAlive()) return;
-        var armed = BallisticsSystem.Instance.bulletTime;
-        if (!rifle.Fire()) return;
-        // Only a shot that really left hides the controls for the bullet-time show.
-        if (armed) GameManger.instance?.bulletTime();
+        if (!rifle.IsAlive() || !rifle.Fire()) return;
+        // Only a shot the bullet-time camera really rides hides the controls for the show.
+        if (BallisticsSystem.Instance.TryGetFollowedBullet(out var bullet) && bullet.Age == 0f) GameManger.instance?.bulletTime();
     }
 
     /// <summary>The aim button: raises the scope or lowers it.</summary>

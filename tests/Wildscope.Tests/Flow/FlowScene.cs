@@ -55,7 +55,8 @@ public sealed class FlowScene
     /// <summary>Presses and lets go of a button of a dialog, the way a tap does; the button must be on screen.</summary>
     public void Click(string dialog, string button)
     {
-        var target = GameplayDialogs.FindDeep(Find(dialog).transform, button)!.GetComponent<Button>()!;
+        var root = Find(dialog);
+        var target = (root.name == button ? root : GameplayDialogs.FindDeep(root.transform, button))!.GetComponent<Button>()!;
         Assert.True(target.isActiveAndEnabled, $"{dialog} / {button} is not on screen");
         Assert.True(UISystem.Of(Host.Engine).IsReachable(target), $"{dialog} / {button} is covered");
         target.Click();

@@ -98,8 +98,10 @@ public class PauseAndResultTests
             if (seen.Count == 0 || seen[^1].Text != label.text) seen.Add((label.text, fx.Host.FrameCount));
             fx.Step();
         }
-        Assert.Equal(new[] { "0", "25", "50", "75", "100" }, seen.Select(s => s.Text).SkipWhile(t => t != "0"));
-        var gaps = seen.Zip(seen.Skip(1), (a, b) => b.Frame - a.Frame);
+        Assert.Equal(new[] { "0", "25", "50", "75", "100" }, seen.Select(s => s.Text));
+        // The label starts on "0", so the steps are timed from the first change on.
+        var changes = seen.Skip(1).ToList();
+        var gaps = changes.Zip(changes.Skip(1), (a, b) => b.Frame - a.Frame);
         Assert.All(gaps, g => Assert.Equal(2, g)); // 0.01 s at 0.005 s a frame
     }
 
@@ -125,8 +127,10 @@ public class PauseAndResultTests
     [InlineData(2, 0, false)]
     public void In_chapter_1_the_first_two_levels_show_the_gun_reward_and_later_ones_the_gun_offer(int chapter, int level, bool gift)
     {
-        var fx = Playing(level);
+        // The choice reads the level chosen in level selection, not the scene's row.
+        var fx = Playing(1);
         GameManger.ChapterNumber = chapter;
+        GameManger.levelnumber = level;
         fx.Manager.essentials.deadAnimal = 99;
         fx.StepRealSeconds(GameplayScript_Handler.ResultDelay + 0.05f);
         Assert.Equal(gift, fx.Flow.REWARDPOPUP!.activeInHierarchy);
@@ -157,6 +161,7 @@ public class PauseAndResultTests
             fx.Step();
         }
         Assert.NotSame(before, GameplayScript_Handler.gsh);
+        fx.Step();
         Assert.Equal(1, fx.Manager.levelmanger.levelNumber);
         Assert.All(shown, t => Assert.Matches(@"^\d{1,3}%$", t));
         fx.NoExceptions();
@@ -171,7 +176,7 @@ public class PauseAndResultTests
         fx.Manager.essentials.deadAnimal = 99;
         fx.StepRealSeconds(GameplayScript_Handler.ResultDelay + 0.05f);
         fx.Click(ControlNames.CompleteDialog, ControlNames.Next);
-        fx.Step();
+        fx.Step(2);
         Assert.Equal(following, fx.Store.GetInt("SelectedLevel"));
         Assert.Equal(following, GameManger.levelnumber);
         Assert.Equal(following, fx.Manager.levelmanger.levelNumber);

@@ -27,8 +27,8 @@ public class WidgetTests
         var seen = new List<string>();
         for (var i = 0; i < frames; i++)
         {
-            seen.Add(label.text);
             fx.Host.Step();
+            seen.Add(label.text);
         }
         return seen;
     }
@@ -141,10 +141,12 @@ public class WidgetTests
         var fx = new EngineFixture();
         Wildscope.Game.Gameplay.GameplayScript_Handler.gsh = null;
         var hint = new GameObject("Hint");
+        hint.SetActive(false);
         var events = hint.AddComponent<Events>();
         var ran = 0;
         events.eneble.Add(() => ran++);
         events.disable.Add(() => ran += 10);
+        hint.SetActive(true);
         fx.Host.Step();
         hint.SetActive(false);
         Assert.Equal(11, ran);
