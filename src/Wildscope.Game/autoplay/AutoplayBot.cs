@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Wildscope.Engine;
 using Wildscope.Engine.Core;
@@ -151,8 +150,9 @@ public sealed class AutoplayBot : IFrameSystem
 
         if (_levelFrames > FrameCapPerLevel)
         {
-            var level = manager.IsAlive() ? manager.levelmanger.levelNumber.ToString(CultureInfo.InvariantCulture) : "(none)";
-            _output.WriteLine($"autoplay: level {level} gave no result within {FrameCapPerLevel} frames; giving up");
+            _output.WriteLine(manager.IsAlive()
+                ? $"autoplay: level {manager.levelmanger.levelNumber} gave no result within {FrameCapPerLevel} frames; giving up"
+                : $"autoplay: no hunt began within {FrameCapPerLevel} frames; giving up");
             Failed = true;
             Finish();
             return;
@@ -227,7 +227,7 @@ public sealed class AutoplayBot : IFrameSystem
 
         if (_resultWon)
         {
-            var dialog = GameObject.Find(ControlNames.CompleteDialog);
+            var dialog = FindActiveObject(ControlNames.CompleteDialog);
             var next = ButtonIn(dialog, ControlNames.Next);
             if (_tapper.CanTap(next))
             {
@@ -245,7 +245,7 @@ public sealed class AutoplayBot : IFrameSystem
         }
         else
         {
-            var dialog = GameObject.Find(ControlNames.FailedDialog);
+            var dialog = FindActiveObject(ControlNames.FailedDialog);
             if (last && dialog is not null)
             {
                 Finish();
@@ -266,13 +266,13 @@ public sealed class AutoplayBot : IFrameSystem
     /// <summary>Dialogs before and during the hunt: resume a pause, skip a cut scene, start the hunt.</summary>
     private bool TapDialogButton()
     {
-        var resume = ButtonIn(GameObject.Find(ControlNames.PauseDialog), ControlNames.Resume);
+        var resume = ButtonIn(FindActiveObject(ControlNames.PauseDialog), ControlNames.Resume);
         if (_tapper.CanTap(resume)) return _tapper.Tap(resume!);
 
-        var skip = GameObject.Find(ControlNames.Skip)?.GetComponent<Button>();
+        var skip = FindActiveObject(ControlNames.Skip)?.GetComponent<Button>();
         if (_tapper.CanTap(skip)) return _tapper.Tap(skip!);
 
-        var play = ButtonIn(GameObject.Find(ControlNames.ObjectiveDialog), ControlNames.Play);
+        var play = ButtonIn(FindActiveObject(ControlNames.ObjectiveDialog), ControlNames.Play);
         if (_tapper.CanTap(play)) return _tapper.Tap(play!);
         return false;
     }
@@ -336,7 +336,7 @@ public sealed class AutoplayBot : IFrameSystem
                 _tapper.Tap(fire);
                 return;
             }
-            if (++_blockedFrames > BlockedPatienceFrames) WorkAroundCover(manager);
+            if (++_blockedFrames > BlockedPatienceFrames) WorkAroundCover();
         }
         _tapper.Hover(fire);
     }
@@ -403,13 +403,13 @@ public sealed class AutoplayBot : IFrameSystem
     private bool IsTarget(RaycastHit hit) => hit.transform.gameObject.GetComponent<GetParentComponent>()?.Harbivorus == _target;
 
     /// <summary>The animal stays hidden: try another one, then slide to a side spot.</summary>
-    private void WorkAroundCover(GameManger manager)
+    private void WorkAroundCover()
     {
         _blockedFrames = 0;
         _skipped = _target;
         _target = null;
         if (_sideStepsTried >= 4) return;
-        var side = GameObject.Find((_sideStepsTried & 1) == 0 ? ControlNames.Left : ControlNames.Right)?.GetComponent<Button>();
+        var side = FindActiveObject((_sideStepsTried & 1) == 0 ? ControlNames.Left : ControlNames.Right)?.GetComponent<Button>();
         _sideStepsTried++;
         if (side is not null) _tapper.Tap(side, SideStepFrames);
     }
@@ -464,8 +464,22 @@ public sealed class AutoplayBot : IFrameSystem
     {
         if (cached.IsAlive() && cached.gameObject.activeInHierarchy) return cached;
         if (_levelFrames % FindEveryFrames != 0) return null;
-        cached = GameObject.Find(name)?.GetComponent<Button>();
+        cached = FindActiveObject(name)?.GetComponent<Button>();
         return cached is not null && cached.gameObject.activeInHierarchy ? cached : null;
+    }
+
+    /// <summary>The first active object of that name in the loaded scenes; the same answer as the engine's find, without its allocation.</summary>
+    private GameObject? FindActiveObject(string name)
+    {
+        var scenes = _engine.Scenes;
+        return FindActiveIn(scenes.ActiveScene.RootObjects, name) ?? FindActiveIn(scenes.PersistentScene.RootObjects, name);
+    }
+
+    private static GameObject? FindActiveIn(IReadOnlyList<GameObject> roots, string name)
+    {
+        for (var i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed && FindActive(roots[i].transform, name) is { } found) return found.gameObject;
+        return null;
     }
 
     /// <summary>The active button named <paramref name="name"/> inside <paramref name="root"/>.</summary>
@@ -478,7 +492,7 @@ public sealed class AutoplayBot : IFrameSystem
 
     private static Transform? FindActive(Transform at, string name)
     {
-        if (!at.gameObject.activeSelf) return null;
+        if (!at.gameObject.activeSelf || at.gameObject.IsDestroyed) return null;
         if (at.name == name) return at;
         var children = at.Children;
         for (var i = 0; i < children.Count; i++)

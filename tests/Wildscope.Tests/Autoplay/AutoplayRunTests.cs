@@ -5,6 +5,7 @@ using Wildscope.Game;
 using Wildscope.Game.Autoplay;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Scenes;
+using Wildscope.Packages.Ballistics;
 
 namespace Wildscope.Tests.Autoplay;
 
@@ -43,6 +44,11 @@ public class AutoplayRunTests
         var bot = Start(level, results: 1);
         _host.Step();
         var hunt = GameManger.instance!;
+        var shots = 0;
+        var bodyHits = 0;
+        var ballistics = BallisticsSystem.Of(_host.Engine);
+        ballistics.BulletFired += (_, _) => shots++;
+        ballistics.BulletImpact += hit => bodyHits += BallisticsSystem.HasBodyTag(hit.hitTransform) ? 1 : 0;
 
         Assert.True(_host.StepUntil(() => bot.IsDone, FrameBudget), $"no result in {FrameBudget} frames; log tail:\n{Tail()}");
 
@@ -55,6 +61,9 @@ public class AutoplayRunTests
         Assert.True(hunt.gameWin.gameWin);
         Assert.False(hunt.gameLose.gameLose);
         Assert.Equal(result + Environment.NewLine, _output.ToString());
+        // Led and lifted right, and fired only on a clear line, no bullet goes astray.
+        Assert.True(shots >= target);
+        Assert.Equal(shots, bodyHits);
         Assert.DoesNotContain(_log.Lines, l => l.StartsWith("Exception"));
     }
 
@@ -75,6 +84,26 @@ public class AutoplayRunTests
         Assert.Equal("True", _store.GetString("PlayFirstTime", "absent"));
         Assert.Equal(rewards, _store.GetInt("coin", -1));
         Assert.DoesNotContain(_log.Lines, l => l.StartsWith("Exception"));
+    }
+
+    [Fact]
+    public void A_lost_level_is_reported_and_restarted_from_the_failed_dialog()
+    {
+        var bot = Start(1, results: 2);
+        _host.Step();
+        // This first hunt cannot shoot and its deer bolt at the start: the target gets away.
+        var first = GameManger.instance!;
+        first.CurrentRow.running = 1;
+        first.gamePlayBtn.fire!.interactable = false;
+
+        Assert.True(_host.StepUntil(() => bot.IsDone, 3 * FrameBudget), $"not done; results:\n{_output}\nlog tail:\n{Tail()}");
+
+        Assert.False(bot.Failed);
+        Assert.Equal([(1, false), (1, true)], bot.Results.Select(r => (r.Level, r.Won)));
+        Assert.Equal(0, bot.Results[0].Kills);
+        Assert.NotSame(first, GameManger.instance);
+        Assert.Equal(2, _store.GetInt("counter", -1));
+        Assert.StartsWith("autoplay: level 1 lost, kills 0/1, frames ", _output.ToString());
     }
 
     [Fact]

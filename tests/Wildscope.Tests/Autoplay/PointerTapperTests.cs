@@ -44,6 +44,24 @@ public class PointerTapperTests
     }
 
     [Fact]
+    public void Tapping_a_toggle_until_it_reads_on_turns_it_on_once()
+    {
+        // As the bot decides: every frame, tap while the toggle still reads off.
+        var on = false;
+        _ui.Fire.onClick.Add(() => on = !on);
+        _ui.Fx.Host.BeforeFrame = _ =>
+        {
+            _tapper.Step();
+            if (!on) _tapper.Tap(_ui.Fire);
+        };
+
+        _ui.Step(30);
+
+        Assert.True(on);
+        Assert.Equal("Fire:press Fire:release Fire:click", _ui.JournalText);
+    }
+
+    [Fact]
     public void A_held_tap_keeps_the_button_down_for_its_frames()
     {
         _tapper.Tap(_ui.Left, holdFrames: 20);
