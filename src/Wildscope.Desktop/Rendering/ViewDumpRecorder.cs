@@ -63,8 +63,13 @@ public static class ViewDumpRecorder
         var pose = camera.transform;
         var eye = RenderSpace.Point(pose.position);
         var forward = RenderSpace.Direction(pose.forward);
-        var light = SceneLighting.From(Light.Sun, SkySettings.Active);
-        var land = list.Terrains.Count > 0 ? list.Terrains[0].data : null;
+        // The land the camera is over, with that map's own sun and sky where it has them.
+        var landIndex = LandChoice.Under(list.Terrains, pose.position);
+        var terrainUnder = landIndex >= 0 ? list.Terrains[landIndex] : null;
+        var light = SceneLighting.From(
+            LandChoice.SameRoot(list.Suns, terrainUnder, Light.Sun),
+            LandChoice.SameRoot(list.Skies, terrainUnder, SkySettings.Active));
+        var land = terrainUnder?.data;
 
         var heat = false;
         foreach (var effect in camera.postEffects)

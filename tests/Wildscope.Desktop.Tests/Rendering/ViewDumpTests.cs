@@ -83,6 +83,29 @@ public class ViewDumpTests
         Assert.Equal(meshCalls + 3, dump.Cost().DrawCalls);
     }
 
+    [Fact]
+    public void Fog_box_sky_and_skyline_are_those_of_the_map_under_the_camera()
+    {
+        var hunt = new SmallHunt();
+        var nearSky = hunt.Land.gameObject.AddComponent<SkySettings>();
+        nearSky.fogColor = new Color(0f, 0f, 1f);
+        // A second map a thousand metres off, as the cut scenes keep one, with air of its own.
+        var far = new GameObject("Far map");
+        far.AddComponent<Terrain>().data = new TerrainData(9, 40f, new Vector3(1000f, 0f, 0f));
+        far.AddComponent<SkySettings>().fogColor = new Color(1f, 0f, 0f);
+        hunt.Step();
+
+        var near = hunt.Record().Lighting;
+        hunt.Eye.position = new Vector3(1020f, 1.6f, 20f);
+        var over = hunt.Record().Lighting;
+
+        Assert.Equal(new Vector3(0f, 0f, 1f), near.FogColor);
+        Assert.Equal(-20f, near.FogBox.X);
+        Assert.Equal(new Vector3(1f, 0f, 0f), over.FogColor);
+        Assert.Equal(1000f, over.FogBox.X);
+        Assert.NotEqual(near.RidgeSeed, over.RidgeSeed);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
     {
         { "not a dump", bytes => "PNG!\0\0\0\0"u8.ToArray() },
@@ -140,6 +163,7 @@ public class ViewDumpTests
         {
             _host.LoadScene("Small hunt", _ => { });
             var eye = new GameObject("Eye");
+            Eye = eye.transform;
             Camera = eye.AddComponent<Camera>();
             eye.transform.position = new Vector3(0f, 1.6f, 0f);
 
@@ -165,12 +189,16 @@ public class ViewDumpTests
             trees.instances.AddRange([TreeAhead, Matrix4x4.CreateTranslation(0f, 0f, -25f), Matrix4x4.CreateTranslation(0f, 0f, 400f)]);
             trees.version = 1;
 
-            var land = new GameObject("Land").AddComponent<Terrain>();
-            land.data = new TerrainData(9, 40f, new Vector3(-20f, 0f, 1f));
+            Land = new GameObject("Land").AddComponent<Terrain>();
+            Land.data = new TerrainData(9, 40f, new Vector3(-20f, 0f, 1f));
             _host.Step();
         }
 
         public Camera Camera { get; }
+        public Transform Eye { get; }
+        public Terrain Land { get; }
+
+        public void Step() => _host.Step();
 
         public ViewDump Record() =>
             ViewDumpRecorder.Record(_host.Engine, new PostEffectRegistry(), Width, Height)
