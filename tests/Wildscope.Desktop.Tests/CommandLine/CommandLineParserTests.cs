@@ -21,6 +21,7 @@ public class CommandLineParserTests
         { ["--scene", "levels"], new CommandLineOptions { StartScene = 2 } },
         { ["--scene", "0"], new CommandLineOptions { StartScene = 0 } },
         { ["--autoplay"], new CommandLineOptions { Autoplay = true, AutoplayLevels = 1 } },
+        { ["--dump-view", "view.bin", "--frames", "5"], new CommandLineOptions { DumpViewPath = "view.bin", Frames = 5 } },
         { ["--autoplay", "--autoplay-levels", "3"], new CommandLineOptions { Autoplay = true, AutoplayLevels = 3 } },
         // Asking for a number of results is asking for the bot.
         { ["--autoplay-levels", "2", "--headless"], new CommandLineOptions { Autoplay = true, AutoplayLevels = 2, Headless = true } },
@@ -53,6 +54,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--screenshot", "a.png" }, "wildscope: --screenshot needs --frames N (1 or more) to know which frame to save")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "wildscope: --screenshot needs --frames N (1 or more) to know which frame to save")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "3", "--headless" }, "wildscope: --screenshot needs the window, so it cannot be used with --headless")]
+    [InlineData(new[] { "--dump-view", "v.bin" }, "wildscope: --dump-view needs --frames N (1 or more) to know which frame to record")]
+    [InlineData(new[] { "--dump-view", "v.bin", "--frames", "3", "--headless" }, "wildscope: --dump-view records what the window drew, so it cannot be used with --headless")]
     [InlineData(new[] { "--autoplay-levels" }, "wildscope: --autoplay-levels is missing its value N (see --help)")]
     [InlineData(new[] { "--autoplay-levels", "0" }, "wildscope: --autoplay-levels needs a number of levels of 1 or more, got \"0\"")]
     [InlineData(new[] { "--autoplay-levels", "three" }, "wildscope: --autoplay-levels needs a whole number of levels, got \"three\"")]
