@@ -26,13 +26,16 @@ public class HudMarkers : Component
     public float markerSize = 44f;
 
     /// <summary>Side of an edge arrow, in reference pixels.</summary>
-    public float edgeSize = 40f;
+    public float edgeSize = 48f;
 
     /// <summary>How far in from the screen's edge the arrows sit, in reference pixels.</summary>
     public float edgeMargin = 34f;
 
-    /// <summary>The marker floats this high above the animal's feet, in metres.</summary>
-    public float lift = 2.2f;
+    /// <summary>The marker floats over this point above the animal's feet, in metres (about the top of its back).</summary>
+    public float lift = 1.5f;
+
+    /// <summary>And this far above that point on the screen, in reference pixels, so it never covers the animal at any zoom.</summary>
+    public float screenLift = 34f;
 
     public Color targetColor = Color.FromHex("#ff6a3c");
     public Color otherColor = Color.FromHex("#fff7eaD0");
@@ -109,7 +112,7 @@ public class HudMarkers : Component
         float size;
         if (inView)
         {
-            at = new Vector2(p.X, p.Y);
+            at = new Vector2(p.X, p.Y - screenLift * scale);
             image.sprite = isTarget ? TargetSprite : MarkerSprite;
             image.rotation = 0f;
             size = markerSize;

@@ -27,12 +27,10 @@ public static class GameplayControls
     public const string FillBarName = "Slow motion bar";
     public const string ObjectiveName = "Objective";
 
-    /// <summary>The reticle's side in reference pixels: the scope's round window on a 720-high layout.</summary>
-    public const float ReticleSide = 648f;
-
     public static void Build(GameManger manager, HunterRig rig)
     {
         BuildScope(rig);
+        manager.essentials.bulletTime = rig.bulletTimeCamera?.gameObject;
 
         var markers = UIBuilder.Canvas("HUD markers", MarkerLayer);
         markers.gameObject.AddComponent<HudMarkers>();
@@ -89,10 +87,18 @@ public static class GameplayControls
         var canvas = UIBuilder.Canvas("Scope", ScopeLayer);
         var overlay = UIBuilder.Group(canvas, ScopeOverlayName);
         UIBuilder.Image(overlay, "Scope mask", "scope");
-        var reticle = UIBuilder.Image(overlay, ReticleName, "reticle").Pin(Anchor.Center, Vector2.Zero, new(ReticleSide, ReticleSide));
+        // On the mask's own rect, so its posts run out to the rim of the mask's window.
+        UIBuilder.Image(overlay, ReticleName, "reticle");
+        // The rig moves the whole picture with the aim's wander and kick; black beyond its edges keeps the
+        // screen covered wherever it goes.
+        const float beyond = 2000f;
+        UIBuilder.Image(overlay, "Scope edge top", null, Color.Black).Span(new(0f, 0f), new(1f, 0f), new(-beyond, -beyond), new(beyond, 0f));
+        UIBuilder.Image(overlay, "Scope edge bottom", null, Color.Black).Span(new(0f, 1f), new(1f, 1f), new(-beyond, 0f), new(beyond, beyond));
+        UIBuilder.Image(overlay, "Scope edge left", null, Color.Black).Span(new(0f, 0f), new(0f, 1f), new(-beyond, 0f), new(0f, 0f));
+        UIBuilder.Image(overlay, "Scope edge right", null, Color.Black).Span(new(1f, 0f), new(1f, 1f), new(0f, 0f), new(beyond, 0f));
         overlay.gameObject.SetActive(false);
         rig.scopeOverlay = overlay.gameObject;
-        rig.reticle = UILayout.RectOf(reticle);
+        rig.scopeView = overlay;
     }
 
     /// <summary>The slow-motion button: its icon in the upper part, the uses left under it and the bar along the bottom.</summary>

@@ -19,7 +19,7 @@ namespace Wildscope.Game.Scenes;
 public static class GameplayHunter
 {
     /// <summary>Where the rifle in view sits in front of the eye: right of and below the line of sight.</summary>
-    public static readonly Vector3 RiflePlace = new(0.17f, -0.2f, 0.46f);
+    public static readonly Vector3 RiflePlace = new(0.2f, -0.22f, 0.5f);
 
     /// <summary>The muzzle, in the rifle model's own space.</summary>
     public static readonly Vector3 MuzzlePoint = new(0f, 0.005f, 0.79f);

@@ -13,7 +13,7 @@ namespace Wildscope.Game.Scenes;
 /// The hunter as the controls see him: the rifle, the eye it aims through, the rifle held in view, the
 /// scope picture and the thermal switch. The on-screen buttons and their keys call the operations here;
 /// every frame it shows the scope while aiming (and hides the rifle in view, which the scope replaces),
-/// walks the reticle with the aim's wander and kicks the rifle in view back on a shot.
+/// moves the scope picture with the aim's wander and kick and kicks the rifle in view back on a shot.
 /// </summary>
 public class HunterRig : Component
 {
@@ -28,8 +28,8 @@ public class HunterRig : Component
     /// <summary>The full-screen scope picture (mask and reticle), shown while aiming.</summary>
     public GameObject? scopeOverlay;
 
-    /// <summary>The reticle inside the scope picture; it sits where a shot would go.</summary>
-    public UIRect? reticle;
+    /// <summary>The scope picture's rect: moved so the reticle sits where a shot would go.</summary>
+    public UIRect? scopeView;
 
     public CameraEffect? thermal;
     public BulletTimeCamera? bulletTimeCamera;
@@ -123,11 +123,12 @@ public class HunterRig : Component
         if (thermalButton is not null && thermal is not null)
             thermalButton.color = thermal.m_Enable ? UIStyle.Accent : UIStyle.ButtonDark;
 
-        if (scoped && reticle is not null) PlaceReticle(reticle);
+        if (scoped && scopeView is not null) PlaceScope(scopeView);
         Kick();
     }
 
-    private void PlaceReticle(UIRect rect)
+    /// <summary>The scope drifts with the aim's wander and jumps with the kick, as the view through a held scope does.</summary>
+    private void PlaceScope(UIRect rect)
     {
         var engine = GameEngine.Require();
         var screen = engine.ScreenSize;

@@ -72,6 +72,13 @@ public sealed class BallisticsSystem : IFrameSystem
     /// <summary>Longest a bullet is followed, in game seconds; a shot that flies on past it goes on at full speed unwatched.</summary>
     public float MaxFollowSeconds { get; set; } = 15f;
 
+    /// <summary>
+    /// With bullet time on, ride only a shot whose path, flown at full speed through the world as it stands
+    /// now, strikes a body (a collider with <see cref="BodyHitTag"/>): no camera follows a miss for seconds.
+    /// A shot that would miss flies unfollowed, and the switch stays on for the next.
+    /// </summary>
+    public bool FollowOnlyBodyStrikes { get; set; }
+
     /// <summary>Layers bullets can strike; every shot's own mask is narrowed by it.</summary>
     public int HitLayers { get; set; } = ~0;
 
@@ -141,7 +148,8 @@ public sealed class BallisticsSystem : IFrameSystem
         NoteScene();
 
         var unit = direction / length;
-        var follow = bulletTime && !_following && FollowCamera.IsAlive();
+        var follow = bulletTime && !_following && FollowCamera.IsAlive()
+                     && (!FollowOnlyBodyStrikes || StrikesBody(origin, unit * speed, new Vector3(0f, -gravity, 0f), maxDistance, lifetime, layerMask));
         _bullets[_count++] = new Bullet
         {
             Position = origin,
@@ -165,6 +173,27 @@ public sealed class BallisticsSystem : IFrameSystem
             FollowCamera!.BeginFollow(_bullets[_count - 1]);
         }
         return true;
+    }
+
+    /// <summary>Whether a bullet leaving now would strike a body first, flown in physics steps as it will fly.</summary>
+    private bool StrikesBody(Vector3 origin, Vector3 velocity, Vector3 gravity, float maxDistance, float lifetime, int layerMask)
+    {
+        var dt = Wildscope.Engine.Timing.Time.fixedDeltaTime;
+        var position = origin;
+        var distance = 0f;
+        for (var age = 0f; distance < maxDistance && age < lifetime; age += dt)
+        {
+            var to = position + velocity * dt + 0.5f * dt * dt * gravity;
+            var step = to - position;
+            var stepLength = step.Length();
+            var reach = MathF.Min(stepLength, maxDistance - distance);
+            if (reach > 0f && _physics.Raycast(position, step, out var ray, reach, layerMask & HitLayers))
+                return HasBodyTag(ray.transform);
+            position = to;
+            velocity += gravity * dt;
+            distance += stepLength;
+        }
+        return false;
     }
 
     /// <summary>Drops every bullet in the air without a hit (a level restarting under them).</summary>
