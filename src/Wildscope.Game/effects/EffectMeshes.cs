@@ -8,6 +8,7 @@ public static class EffectMeshes
 {
     private static Mesh? _bit;
     private static Mesh? _flash;
+    private static Mesh? _round;
 
     /// <summary>A unit box: one fleck of dust, chip of stone or drop of blood, sized by its transform.</summary>
     public static Mesh Bit
@@ -39,6 +40,20 @@ public static class EffectMeshes
             }
             b.Transform = Matrix4x4.Identity;
             return _flash = b.Build("muzzle flash");
+        }
+    }
+
+    /// <summary>The bullet the bullet-time camera rides: a brass case behind a copper ogive, nose along +Z.</summary>
+    public static Mesh Round
+    {
+        get
+        {
+            if (_round is not null) return _round;
+            var b = new MeshBuilder();
+            b.AddFrustum(new Vector3(0, 0, -0.034f), new Vector3(0, 0, 0.004f), 0.0042f, 0.0042f, Color.FromHex("#c89a3c"), 10);
+            b.AddFrustum(new Vector3(0, 0, 0.004f), new Vector3(0, 0, 0.02f), 0.0040f, 0.0032f, Color.FromHex("#b86a38"), 10);
+            b.AddFrustum(new Vector3(0, 0, 0.02f), new Vector3(0, 0, 0.03f), 0.0032f, 0.0004f, Color.FromHex("#b86a38"), 10);
+            return _round = b.Build("bullet");
         }
     }
 }

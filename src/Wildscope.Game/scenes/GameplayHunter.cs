@@ -99,6 +99,7 @@ public static class GameplayHunter
         effects.impactSource = Source(eyeObject, "Impact sound");
 
         new GameObject("Bullet time hold").AddComponent<BulletTimeFreeze>();
+        BuildFollowedBullet();
         return rig;
     }
 
@@ -150,5 +151,22 @@ public static class GameplayHunter
         b.AddBox(new Vector3(0f, 0.035f, 0.08f), new Vector3(0.02f, 0.03f, 0.015f), steel);
         b.AddFrustum(new Vector3(0f, 0.075f, 0.02f), new Vector3(0f, 0.092f, 0.02f), 0.01f, 0.01f, black, 6);
         return _rifleMesh = b.Build("hunting rifle");
+    }
+
+    /// <summary>The bullet model and its streak, shown while the bullet-time camera rides a shot.</summary>
+    private static void BuildFollowedBullet()
+    {
+        var view = new GameObject("Followed bullet").AddComponent<FollowedBulletView>();
+        var round = new GameObject("Bullet", view.transform);
+        round.AddComponent(new MeshRenderer(EffectMeshes.Round, new Material("bullet") { heat = 0.7f }));
+        // Drawn three times true size: seen from the chase camera a metre behind, a real round is a speck.
+        round.transform.localScale = new Vector3(3f);
+        var streak = new GameObject("Bullet streak", view.transform);
+        streak.AddComponent(new MeshRenderer(EffectMeshes.Bit,
+            new Material("bullet streak") { color = new Color(0.92f, 0.94f, 1f, 1f), unlit = true, heat = 0.5f }));
+        round.SetActive(false);
+        streak.SetActive(false);
+        view.round = round;
+        view.streak = streak;
     }
 }
