@@ -1,3 +1,4 @@
+using Wildscope.Engine.Core;
 using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Persistence;
@@ -24,6 +25,10 @@ public class AutoplayRunTests
 
     private AutoplayBot Start(int level, int results)
     {
+        // Spawn draws and wander pauses come from the shared random stream: seed it so a run is the same
+        // every time. Unseeded, about one run in eight has the bot miss once when an animal turns while
+        // the bullet is in the air (it still wins).
+        EngineRandom.Seed(1);
         GameSetup.Install(_host.Engine);
         var bot = AutoplayBot.Install(_host.Engine, results, _output);
         bot.QuitWhenDone = false;
