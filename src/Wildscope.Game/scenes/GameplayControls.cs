@@ -61,7 +61,7 @@ public static class GameplayControls
         buttons.fire.onPress.Add(rig.Fire, nameof(rig.Fire));
         buttons.aim = RoundButton(right, ControlNames.Aim, "aim", Key.None, Anchor.BottomRight, new(-250f, -54f), 118f);
         buttons.aim.onClick.Add(rig.ToggleAim, nameof(rig.ToggleAim));
-        buttons.zoom = RoundButton(right, ControlNames.Zoom, "zoom", Key.None, Anchor.BottomRight, new(-74f, -250f), 112f);
+        buttons.zoom = RoundButton(right, ControlNames.Zoom, "zoom", Key.Z, Anchor.BottomRight, new(-74f, -250f), 112f);
         buttons.zoom.onClick.Add(rig.CycleZoom, nameof(rig.CycleZoom));
         buttons.slowmo = SlowmoButton(right, manager);
 

@@ -94,10 +94,15 @@ public class HunterRigTests
         hunt.Host.Step(60);
         Assert.Equal(18f, rig.eye.fieldOfView, 0.1f);
 
-        // The wheel narrows further; the right mouse button, like the aim button, lowers the scope.
+        // The wheel and the Z key narrow further; the right mouse button, like the aim button, lowers the scope.
         hunt.Input.AddWheel(1f);
         hunt.Host.Step(60);
         Assert.Equal(12f, rig.eye.fieldOfView, 0.1f);
+        hunt.Input.Press(Key.Z);
+        hunt.Host.Step();
+        hunt.Input.Release(Key.Z);
+        hunt.Host.Step(60);
+        Assert.Equal(8f, rig.eye.fieldOfView, 0.1f);
         hunt.Input.PressMouse(MouseButton.Right);
         hunt.Host.Step();
         hunt.Input.ReleaseMouse(MouseButton.Right);
