@@ -78,7 +78,7 @@ public sealed class DesktopHost
         finally
         {
             _renderer?.Dispose();
-            AudioSystem.Of(_engine).Backend = null;
+            AudioSystem.Of(_engine).Backend = NullAudioBackend.Instance;
             _audio?.Dispose();
             if (AudioAvailable) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
