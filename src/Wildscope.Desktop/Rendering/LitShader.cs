@@ -5,147 +5,43 @@ using Wildscope.Engine.Diagnostics;
 namespace Wildscope.Desktop.Rendering;
 
 /// <summary>
-/// One variant of the world shader (plain or instanced) with the raylib material that draws with it and
-/// its uniform locations, looked up once. When the shader does not compile the material keeps raylib's
-/// default shader, which still shows every mesh in its colours, only unlit and without fog.
+/// One variant of the world shader (plain, instanced or overlay) fed from the engine's lights and
+/// materials: a thin adaptor over <see cref="LitMaterial"/>, which does the drawing setup. A shader that
+/// does not compile is logged once and the variant draws unlit with raylib's default shader.
 /// </summary>
-public sealed unsafe class LitShader : IDisposable
+public sealed class LitShader : IDisposable
 {
-    private readonly int _useVertexColors;
-    private readonly int _unlit;
-    private readonly int _rimStrength;
-    private readonly int _viewPos;
-    private readonly int _sunDirection;
-    private readonly int _sunColor;
-    private readonly int _skyColor;
-    private readonly int _groundColor;
-    private readonly int _ambientColor;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
-    private readonly int _fogBox;
-    private readonly int _fogBoxWidth;
-    private readonly int _time;
-    private readonly int _sway;
-    private readonly int _drawDistance;
-    private readonly int _heatView;
-    private readonly int _heat;
-    private Material _material;
-    private float _lastUseVertexColors = -1f;
-    private float _lastUnlit = -1f;
-    private float _lastRim = -1f;
-    private float _lastHeat = -1f;
+    private readonly LitMaterial _material;
 
     public LitShader(string name, string vertex, string fragment, bool instanced, IEngineLog log)
     {
-        _material = Raylib.LoadMaterialDefault();
-        var shader = Compile(vertex, fragment);
-        IsLit = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(shader);
-        if (!IsLit)
-        {
+        _material = new LitMaterial(vertex, fragment, instanced);
+        if (!_material.IsLit)
             log.Write($"Renderer: the {name} shader did not compile; drawing with raylib's plain shader instead.");
-            return;
-        }
-
-        if (instanced)
-        {
-            // raylib feeds instance matrices to the attribute at the model-matrix slot.
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-            IsInstanced = shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
-        }
-        _material.Shader = shader;
-        _useVertexColors = Raylib.GetShaderLocation(shader, "useVertexColors");
-        _unlit = Raylib.GetShaderLocation(shader, "unlit");
-        _rimStrength = Raylib.GetShaderLocation(shader, "rimStrength");
-        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        _skyColor = Raylib.GetShaderLocation(shader, "skyColor");
-        _groundColor = Raylib.GetShaderLocation(shader, "groundColor");
-        _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        _fogBox = Raylib.GetShaderLocation(shader, "fogBox");
-        _fogBoxWidth = Raylib.GetShaderLocation(shader, "fogBoxWidth");
-        _time = Raylib.GetShaderLocation(shader, "time");
-        _sway = Raylib.GetShaderLocation(shader, "sway");
-        _drawDistance = Raylib.GetShaderLocation(shader, "drawDistance");
-        _heatView = Raylib.GetShaderLocation(shader, "heatView");
-        _heat = Raylib.GetShaderLocation(shader, "heat");
     }
 
     /// <summary>False when the shader failed and the material draws with raylib's default shader.</summary>
-    public bool IsLit { get; }
+    public bool IsLit => _material.IsLit;
 
     /// <summary>True when the shader takes per-instance matrices, so one call draws a whole layer.</summary>
-    public bool IsInstanced { get; }
+    public bool IsInstanced => _material.IsInstanced;
 
-    public Material Material => _material;
+    public Material Material => _material.Material;
 
     /// <summary>
     /// The light, fog and camera for this frame; <paramref name="fogBox"/> is the land's x/z extent. With
     /// <paramref name="heatView"/> every surface writes its warmth as grey instead of its lit colour.
     /// </summary>
-    public void SetFrame(in SceneLighting light, Vector3 viewPos, Vector4 fogBox, float fogBoxWidth, float time, bool heatView)
-    {
-        if (!IsLit) return;
-        var shader = _material.Shader;
-        Set(shader, _heatView, heatView ? 1f : 0f);
-        Set(shader, _viewPos, viewPos);
-        Set(shader, _sunDirection, light.ToSun);
-        Set(shader, _sunColor, light.SunColor);
-        Set(shader, _skyColor, light.SkyTop);
-        Set(shader, _groundColor, light.Ground);
-        Set(shader, _ambientColor, light.Ambient);
-        Set(shader, _fogColor, light.FogColor);
-        if (_fogRange >= 0) Raylib.SetShaderValue(shader, _fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
-        if (_fogBox >= 0) Raylib.SetShaderValue(shader, _fogBox, fogBox, ShaderUniformDataType.Vec4);
-        Set(shader, _fogBoxWidth, fogBoxWidth);
-        Set(shader, _time, time);
-    }
+    public void SetFrame(in SceneLighting light, Vector3 viewPos, Vector4 fogBox, float fogBoxWidth, float time, bool heatView) =>
+        _material.SetFrame(new LitFrame(viewPos, light.ToSun, light.SunColor, light.SkyTop, light.Ground, light.Ambient,
+            light.FogColor, new Vector2(light.FogStart, light.FogEnd), fogBox, fogBoxWidth, time, heatView));
 
     /// <summary>The surface about to be drawn; uniforms are only sent when they change.</summary>
-    public void SetSurface(Wildscope.Engine.World.Material surface, float rimStrength)
-    {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(surface.color);
-        if (!IsLit) return;
-        var useVertexColors = surface.useVertexColors ? 1f : 0f;
-        var unlit = surface.unlit ? 1f : 0f;
-        var shader = _material.Shader;
-        if (useVertexColors != _lastUseVertexColors) Set(shader, _useVertexColors, _lastUseVertexColors = useVertexColors);
-        if (unlit != _lastUnlit) Set(shader, _unlit, _lastUnlit = unlit);
-        if (rimStrength != _lastRim) Set(shader, _rimStrength, _lastRim = rimStrength);
-        if (surface.heat != _lastHeat) Set(shader, _heat, _lastHeat = surface.heat);
-    }
+    public void SetSurface(Wildscope.Engine.World.Material surface, float rimStrength) =>
+        _material.SetSurface(ColorBytes.From(surface.color), surface.useVertexColors, surface.unlit, rimStrength, surface.heat);
 
     /// <summary>Per layer of the instanced variant: wind sway (0 for none) and the draw distance it fades out at.</summary>
-    public void SetLayer(float sway, float drawDistance)
-    {
-        if (!IsLit) return;
-        Set(_material.Shader, _sway, sway);
-        Set(_material.Shader, _drawDistance, drawDistance);
-    }
+    public void SetLayer(float sway, float drawDistance) => _material.SetLayer(sway, drawDistance);
 
-    public void Dispose()
-    {
-        // UnloadMaterial frees the maps and our shader (it leaves raylib's default one alone).
-        Raylib.UnloadMaterial(_material);
-        _material = default;
-    }
-
-    private static Shader Compile(string vertex, string fragment)
-    {
-        using var vs = new NativeText(vertex);
-        using var fs = new NativeText(fragment);
-        return Raylib.LoadShaderFromMemory(vs.Pointer, fs.Pointer);
-    }
-
-    private static void Set(Shader shader, int location, float value)
-    {
-        if (location >= 0) Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
-    }
-
-    private static void Set(Shader shader, int location, Vector3 value)
-    {
-        if (location >= 0) Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
-    }
+    public void Dispose() => _material.Dispose();
 }

@@ -90,8 +90,12 @@ public static class SkyShaderSource
             vec3 nearRidge = mix(fogColor, ridgeColor, 0.48);
             color = mix(color, farRidge, smoothstep(px, -px, elevation - farTop));
             color = mix(color, nearRidge, smoothstep(px, -px, elevation - nearTop));
-            // The ridges sink into the haze at their feet.
-            color = mix(color, fogColor, (1.0 - smoothstep(0.0, 0.02, elevation)) * 0.6 * step(0.0, elevation));
+            // The ridges sink into the haze at their feet, and below the horizon (seen from high up, beyond
+            // the land's edge) the haze closes over them entirely.
+            float haze = elevation >= 0.0
+                ? (1.0 - smoothstep(0.0, 0.02, elevation)) * 0.6
+                : 0.6 + 0.4 * smoothstep(0.0, -0.04, elevation);
+            color = mix(color, fogColor, haze);
 
             finalColor = vec4(color, 1.0);
         }
