@@ -6,6 +6,7 @@ using Wildscope.Engine.Physics;
 using Wildscope.Engine.Routines;
 using Wildscope.Engine.Timing;
 using Wildscope.Engine.World;
+using Wildscope.Game.Scenes;
 using Wildscope.Game.Toolkit;
 using Wildscope.Game.Wildlife;
 using Wildscope.Packages.Ballistics;
@@ -123,7 +124,7 @@ public class ShotEffects : Component
         // Far impacts get bigger puffs: a real one is a metre of dust, and the scope has to show it.
         var distance = hit.distance;
         var size = 0.14f * Math.Clamp(distance / 40f, 1f, 4f);
-        var color = flesh ? bloodColor : ground ? dustColor : chipColor;
+        var color = flesh ? bloodColor : ground ? GroundDust(struck) : chipColor;
         var normal = flesh ? -hit.direction + Vector3.UnitY * 0.3f : hit.normal;
         NextPuff().Play(hit.point, normal, color, flesh ? size * 0.8f : size, flesh ? -2.5f : 0.9f, _jitter);
 
@@ -152,4 +153,11 @@ public class ShotEffects : Component
     }
 
     private static bool SoundOn => ToolKit_ToolBox.Instance?.DB?.DB_Sound_On_Off ?? true;
+
+    /// <summary>Dust the colour of the land struck, a little toward <see cref="dustColor"/>: grey-white on snow, tan on grass.</summary>
+    private Color GroundDust(Transform struck)
+    {
+        var land = struck.gameObject.GetComponentInParent<MapEnvironment>();
+        return land is null ? dustColor : Color.Lerp(land.groundColor, dustColor, 0.35f);
+    }
 }

@@ -53,6 +53,7 @@ public static class MapBuilder
         env.mapName = map.name;
         env.grid = grid;
         env.terrain = terrain;
+        env.groundColor = Color.FromHex(map.groundColors[0]);
 
         var maps = new Maps { animalWanderAreas = map.wanderAreas.Select((a, i) => BuildArea(a, i, terrain, root.transform)).ToArray() };
         return new BuiltMap(root, maps, terrain, grid);

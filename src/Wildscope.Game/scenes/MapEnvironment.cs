@@ -11,6 +11,9 @@ public class MapEnvironment : Component
     public NavigationGrid? grid;
     public TerrainData? terrain;
 
+    /// <summary>The land's main colour: what a bullet kicks up when it strikes the ground here.</summary>
+    public Color groundColor = Color.White;
+
     protected override void OnEnable()
     {
         if (grid is not null) NavigationGrid.Active = grid;
