@@ -92,6 +92,27 @@ public class AutoplayRunTests
     }
 
     [Fact]
+    public void The_whole_level_table_is_won_in_order_and_next_after_the_last_goes_home()
+    {
+        var levels = GameContent.Data.Levels;
+        var bot = Start(0, results: levels.Count);
+
+        Assert.True(_host.StepUntil(() => bot.IsDone, levels.Count * FrameBudget), $"not done; results:\n{_output}\nlog tail:\n{Tail()}");
+        _host.StepUntil(() => _host.Engine.Scenes.ActiveScene.name == MainMenuScene.Name, 600);
+
+        Assert.False(bot.Failed);
+        Assert.Equal(Enumerable.Range(0, levels.Count), bot.Results.Select(r => r.Level));
+        Assert.All(bot.Results, r => Assert.True(r.Won && r.Kills == r.Target, r.ToString()));
+        Assert.Equal(levels.Sum(l => l.LevelReward), _store.GetInt("coin", -1));
+        Assert.Equal(levels.Count, _store.GetInt("counter", -1));
+        // The last level unlocks nothing further and stays the chosen one.
+        Assert.Equal(levels.Count - 1, _store.GetInt("TotalLevelsUnlocked", -1));
+        Assert.Equal(levels.Count - 1, _store.GetInt("SelectedLevel", -1));
+        Assert.Equal(MainMenuScene.Name, _host.Engine.Scenes.ActiveScene.name);
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("Exception"));
+    }
+
+    [Fact]
     public void A_lost_level_is_reported_and_restarted_from_the_failed_dialog()
     {
         var bot = Start(1, results: 2);
