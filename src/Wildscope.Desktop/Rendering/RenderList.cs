@@ -10,7 +10,9 @@ namespace Wildscope.Desktop.Rendering;
 /// What the 3D pass draws this frame, gathered by walking the loaded scenes' active objects. The walk is an
 /// index loop over a reused stack and the lists keep their capacity, so a steady frame allocates nothing.
 /// Meshes under an object with an animator count toward that object's blob shadow. Overlay meshes (what
-/// the hunter holds in front of the eye) go to their own list, drawn last, and cast no shadow.
+/// the hunter holds in front of the eye) go to their own list, drawn last, and cast no shadow; they belong
+/// to the eye that holds them, so a walk for another camera (a fly-over, the bullet's chase camera) leaves
+/// them out rather than float a rifle over the land.
 /// </summary>
 public sealed class RenderList
 {
@@ -27,7 +29,8 @@ public sealed class RenderList
     /// <summary>Objects visited by the last walk; for the stats line.</summary>
     public int Visited { get; private set; }
 
-    public void Gather(Scene active, Scene persistent)
+    /// <param name="viewer">The camera drawing; overlay meshes count only under it. Null keeps them all.</param>
+    public void Gather(Scene active, Scene persistent, Transform? viewer = null)
     {
         Meshes.Clear();
         Overlays.Clear();
@@ -66,7 +69,7 @@ public sealed class RenderList
                 switch (components[i])
                 {
                     case MeshRenderer { isActiveAndEnabled: true, mesh: { } mesh, material: { } material, overlay: true }:
-                        Overlays.Add(new MeshDraw(mesh, material, node.localToWorldMatrix));
+                        if (viewer is null || node.IsChildOf(viewer)) Overlays.Add(new MeshDraw(mesh, material, node.localToWorldMatrix));
                         break;
                     case MeshRenderer { isActiveAndEnabled: true, mesh: { } mesh, material: { } material }:
                         var world = node.localToWorldMatrix;

@@ -59,7 +59,7 @@ public static class ViewDumpRecorder
         if (camera is null || !camera.isActiveAndEnabled) return null;
 
         var list = new RenderList();
-        list.Gather(engine.Scenes.ActiveScene, engine.Scenes.PersistentScene);
+        list.Gather(engine.Scenes.ActiveScene, engine.Scenes.PersistentScene, camera.transform);
         var pose = camera.transform;
         var eye = RenderSpace.Point(pose.position);
         var forward = RenderSpace.Direction(pose.forward);

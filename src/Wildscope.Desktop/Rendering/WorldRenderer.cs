@@ -78,7 +78,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var scenes = engine.Scenes;
         if (!ReferenceEquals(scenes.ActiveScene, _scene)) OnSceneChanged(scenes);
         Stats.Reset();
-        _list.Gather(scenes.ActiveScene, scenes.PersistentScene);
+        _list.Gather(scenes.ActiveScene, scenes.PersistentScene, camera.transform);
         var time = (float)engine.Clock.Time;
 
         var capture = _post.Wants(camera);

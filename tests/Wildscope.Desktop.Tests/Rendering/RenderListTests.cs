@@ -49,6 +49,28 @@ public class RenderListTests
         Assert.Empty(list.Overlays);
     }
 
+    [Fact]
+    public void A_held_mesh_belongs_to_the_eye_holding_it_and_other_cameras_leave_it_out()
+    {
+        var host = new HeadlessHost();
+        var scene = host.LoadScene("Two cameras", _ => { });
+        var eye = new GameObject("Eye");
+        eye.AddComponent<Camera>();
+        var held = new GameObject("Rifle", eye.transform);
+        held.AddComponent(new MeshRenderer(Box("rifle", 1f), new Material("steel")) { overlay = true });
+        var flyover = new GameObject("Fly-over");
+        flyover.AddComponent<Camera>();
+        host.Step();
+
+        var list = new RenderList();
+        list.Gather(scene, host.Engine.Scenes.PersistentScene, eye.transform);
+        Assert.Single(list.Overlays);
+        list.Gather(scene, host.Engine.Scenes.PersistentScene, flyover.transform);
+        Assert.Empty(list.Overlays);
+        // Nor does it fall back into the world for that camera.
+        Assert.Empty(list.Meshes);
+    }
+
     private static Mesh Box(string name, float size)
     {
         var b = new MeshBuilder();
