@@ -14,12 +14,20 @@ public class WindowSmokeTest
         using var data = new TempFolder();
         var shot = Path.Combine(data.Path, "shots", "shot.png");
 
-        var run = ProgramProcess.Run(
-            ["--screenshot", shot, "--frames", "30", "--data-dir", data.Path],
-            DisplayPrefix(),
-            ProgramProcess.DefaultTimeout);
+        string[] args = ["--screenshot", shot, "--frames", "30", "--data-dir", data.Path];
+        var run = ProgramProcess.Run(args, DisplayPrefix(), ProgramProcess.DefaultTimeout);
+        // xvfb-run -a can hand over a display number whose server is gone a moment later (another
+        // virtual display raced it for the number); GLFW then cannot open it. That is the test machine,
+        // not the game: one more try on a fresh display. Any other failure stands.
+        if (run.ExitCode != 0 && LogTail(data.Path).Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            var first = run.Describe() + LogTail(data.Path);
+            File.Delete(Path.Combine(data.Path, "engine.log"));
+            run = ProgramProcess.Run(args, DisplayPrefix(), ProgramProcess.DefaultTimeout);
+            Assert.True(run.ExitCode == 0, "twice without a display:\n" + first + "\n--- second try ---\n" + run.Describe() + LogTail(data.Path));
+        }
 
-        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(run.ExitCode == 0, run.Describe() + LogTail(data.Path));
         Assert.True(File.Exists(shot), "no screenshot written\n" + run.Describe());
         var file = File.ReadAllBytes(shot);
         Assert.True(PngReader.HasSignature(file), "the screenshot is not a PNG");
@@ -35,6 +43,13 @@ public class WindowSmokeTest
         var log = File.ReadAllLines(Path.Combine(data.Path, "engine.log"));
         Assert.Single(log, l => l.Contains(" Audio: ", StringComparison.Ordinal));
         Assert.Contains(log, l => l.EndsWith("Engine stopped.", StringComparison.Ordinal));
+    }
+
+    /// <summary>Where the program got to, for a run that failed without a word (a crash in the GL driver).</summary>
+    private static string LogTail(string dataDir)
+    {
+        var path = Path.Combine(dataDir, "engine.log");
+        return File.Exists(path) ? "\n--- engine.log (last lines) ---\n" + string.Join("\n", File.ReadLines(path).TakeLast(12)) : "\n(no engine.log)";
     }
 
     private static string[] DisplayPrefix()
