@@ -10,10 +10,10 @@ namespace Wildscope.Desktop.Rendering;
 /// </summary>
 public sealed class BlobShadowPass
 {
-    private const float Darkness = 0.5f;
+    internal const float Darkness = 0.5f;
 
     /// <summary>Metres above the ground over which a shadow fades out.</summary>
-    private const float LiftFade = 2f;
+    internal const float LiftFade = 2f;
 
     private readonly Vector3[] _points = new Vector3[BlobShadowShape.PointCount];
 

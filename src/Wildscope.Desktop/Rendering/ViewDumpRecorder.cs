@@ -15,20 +15,18 @@ namespace Wildscope.Desktop.Rendering;
 public static class ViewDumpRecorder
 {
     // The renderer's choices, copied: rim light by kind of surface, grass sway, the land's edge fog.
-    private const float MeshRim = 0.3f;
-    private const float SceneryRim = 0.08f;
-    private const float GrassSway = 0.12f;
-    private const string GrassMeshName = "grass";
-    private const float EdgeFogWidth = 40f;
-    private const float OverlayNear = 0.01f;
-    private const float OverlayFar = 20f;
-    private const uint ColdSky = 0x060606FF;
-
-    // The blob shadow pass's look.
-    private const float ShadowDarkness = 0.5f;
-    private const float ShadowLiftFade = 2f;
-
-    private static readonly Material PlainGround = new("plain ground");
+    // The renderer's own settings, so the replay draws what the game drew.
+    private const float MeshRim = WorldRenderer.MeshRim;
+    private const float SceneryRim = WorldRenderer.SceneryRim;
+    private const float GrassSway = WorldRenderer.GrassSway;
+    private const string GrassMeshName = WorldRenderer.GrassMeshName;
+    private const float EdgeFogWidth = WorldRenderer.EdgeFogWidth;
+    private const float OverlayNear = WorldRenderer.OverlayNear;
+    private const float OverlayFar = WorldRenderer.OverlayFar;
+    private const float ShadowDarkness = BlobShadowPass.Darkness;
+    private const float ShadowLiftFade = BlobShadowPass.LiftFade;
+    private static readonly uint ColdSky = Pack(WorldRenderer.ColdSky);
+    private static readonly Material PlainGround = WorldRenderer.PlainGround;
 
     /// <summary>Records the view and saves it; returns null when written, else why not. Logs the outcome.</summary>
     public static string? Save(string path, GameEngine engine, WorldRenderer renderer, int width, int height, IEngineLog log)
@@ -167,6 +165,8 @@ public static class ViewDumpRecorder
         var c = ColorBytes.From(m.color);
         return new ViewDumpSurface(c.R, c.G, c.B, c.A, m.useVertexColors, m.unlit, rim, m.heat);
     }
+
+    private static uint Pack(Raylib_cs.Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
 
     private static uint Pack(Vector3 c) =>
         (uint)ColorBytes.Channel(c.X) << 24 | (uint)ColorBytes.Channel(c.Y) << 16 | (uint)ColorBytes.Channel(c.Z) << 8 | 0xFF;

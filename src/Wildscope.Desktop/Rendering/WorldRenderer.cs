@@ -19,26 +19,26 @@ namespace Wildscope.Desktop.Rendering;
 public sealed unsafe class WorldRenderer : IDisposable
 {
     /// <summary>How far in from the land's edge the fog closes in completely.</summary>
-    private const float EdgeFogWidth = 40f;
+    internal const float EdgeFogWidth = 40f;
 
     // Rim light by kind of surface: strongest on animals and props, a hint on scenery, none on the ground
     // (flat land seen at a grazing angle would glow all over).
-    private const float MeshRim = 0.3f;
-    private const float SceneryRim = 0.08f;
-    private const float GrassSway = 0.12f;
-    private const string GrassMeshName = "grass";
+    internal const float MeshRim = 0.3f;
+    internal const float SceneryRim = 0.08f;
+    internal const float GrassSway = 0.12f;
+    internal const string GrassMeshName = "grass";
 
     // Overlay meshes sit a hand's width from the eye: their own clip planes keep them from being cut off.
-    private const float OverlayNear = 0.01f;
-    private const float OverlayFar = 20f;
+    internal const float OverlayNear = 0.01f;
+    internal const float OverlayFar = 20f;
 
     /// <summary>The heat view's empty sky: colder than anything on the ground.</summary>
-    private static readonly Raylib_cs.Color ColdSky = new(6, 6, 6, 255);
+    internal static readonly Raylib_cs.Color ColdSky = new(6, 6, 6, 255);
 
     /// <summary>Frames into a scene before its cost is written to the log, once the level has settled.</summary>
     private const int StatsAfterFrames = 60;
 
-    private static readonly Wildscope.Engine.World.Material PlainGround = new("plain ground");
+    internal static readonly Wildscope.Engine.World.Material PlainGround = new("plain ground");
 
     private readonly IEngineLog _log;
     private readonly RenderList _list = new();
