@@ -18,6 +18,9 @@ namespace Wildscope.Game.Scenes;
 /// </summary>
 public static class GameplayHunter
 {
+    /// <summary>How fast a bullet the bullet-time camera rides flies, against its real speed.</summary>
+    public const float FollowedBulletSpeed = 0.05f;
+
     /// <summary>Where the rifle in view sits in front of the eye: right of and below the line of sight.</summary>
     public static readonly Vector3 RiflePlace = new(0.2f, -0.22f, 0.5f);
 
@@ -92,6 +95,9 @@ public static class GameplayHunter
         rig.bulletTimeCamera = bulletCamera;
         // The show is for the shot that lands: a miss flies at full speed instead of being watched for seconds.
         BallisticsSystem.Instance.FollowOnlyBodyStrikes = true;
+        // A followed shot crawls at a twentieth of its speed: about two and a half seconds to a deer at
+        // 100 m, long enough to watch, short enough not to drag.
+        BallisticsSystem.Instance.BulletTimeSpeedFactor = FollowedBulletSpeed;
 
         var effects = new GameObject("Shot effects").AddComponent<ShotEffects>();
         effects.muzzleFlash = flash;
