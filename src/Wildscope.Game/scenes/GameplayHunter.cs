@@ -19,7 +19,7 @@ namespace Wildscope.Game.Scenes;
 public static class GameplayHunter
 {
     /// <summary>How fast a bullet the bullet-time camera rides flies, against its real speed.</summary>
-    public const float FollowedBulletSpeed = 0.05f;
+    public const float FollowedBulletSpeed = 0.1f;
 
     /// <summary>Where the rifle in view sits in front of the eye: right of and below the line of sight.</summary>
     public static readonly Vector3 RiflePlace = new(0.2f, -0.22f, 0.5f);
@@ -95,8 +95,8 @@ public static class GameplayHunter
         rig.bulletTimeCamera = bulletCamera;
         // The show is for the shot that lands: a miss flies at full speed instead of being watched for seconds.
         BallisticsSystem.Instance.FollowOnlyBodyStrikes = true;
-        // A followed shot crawls at a twentieth of its speed: about two and a half seconds to a deer at
-        // 100 m, long enough to watch, short enough not to drag.
+        // A followed shot crawls at a tenth of its speed: about a second and a quarter to a deer at 100 m,
+        // long enough to watch, and about as long as the hunt manager keeps the controls out of the way.
         BallisticsSystem.Instance.BulletTimeSpeedFactor = FollowedBulletSpeed;
 
         var effects = new GameObject("Shot effects").AddComponent<ShotEffects>();
