@@ -152,9 +152,7 @@ public class GameManger : Component
 
     public void AddCoin(int Amount)
     {
-        var total = Prefs.GetInt(SharedPref.coin, 0) + Amount;
-        Prefs.SetInt(SharedPref.coin, total);
-        coinstoadd = total;
+        coinstoadd = CoinMath.AddToKey(SharedPref.coin, Amount);
         TotalCoinAmount = Amount;
     }
 
@@ -175,15 +173,14 @@ public class GameManger : Component
     /// <summary>The doubling video paid out: the last level reward is paid again.</summary>
     public void reward()
     {
-        var total = Prefs.GetInt(SharedPref.coin, 0) + TotalCoinAmount;
-        Prefs.SetInt(SharedPref.coin, total);
+        var total = CoinMath.AddToKey(SharedPref.coin, TotalCoinAmount);
         coinstoadd = total;
         var label = uiManger.levelCompelete.totalEranedCoins!;
         label.text = total.ToString(CultureInfo.InvariantCulture);
         label.GetComponent<SmoothNumber>()!.RollUp();
     }
 
-    public void rewardCoin() => Prefs.SetInt(SharedPref.coin, Prefs.GetInt(SharedPref.coin, 0) + 500);
+    public void rewardCoin() => CoinMath.AddToKey(SharedPref.coin, 500);
 
     public void ShowIntertitialAD() { }
 

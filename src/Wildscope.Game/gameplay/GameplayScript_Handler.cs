@@ -301,8 +301,7 @@ public class GameplayScript_Handler : Component
         var store = StoreScriptHandler.storeScript;
         if (!store.IsAlive()) return;
         var reward = store.getRewardOfLevel(selectedLevel);
-        store.setTotalEarnedCoins(reward + store.getTotalEarnedCoins());
-        totalCoins = store.getTotalEarnedCoins();
+        totalCoins = store.addTotalEarnedCoins(reward);
         StartRoutine(delayedTotalCoinAdder());
     }
 

@@ -1,6 +1,7 @@
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Persistence;
 using Wildscope.Engine.Scenes;
+using Wildscope.Game.Progress;
 
 namespace Wildscope.Game.Gameplay;
 
@@ -36,6 +37,13 @@ public class StoreScriptHandler : Component
     {
         totalEarnedCoins = temp;
         Prefs.SetInt(TotalKey, temp);
+    }
+
+    /// <summary>Adds to the stored total (saturating, never below 0), caches it and returns it.</summary>
+    public int addTotalEarnedCoins(int amount)
+    {
+        totalEarnedCoins = CoinMath.AddToKey(TotalKey, amount);
+        return totalEarnedCoins;
     }
 
     public int getRewardOfLevel(int temp) => rewardPerLevels[temp];

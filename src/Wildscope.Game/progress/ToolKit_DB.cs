@@ -66,15 +66,9 @@ public class ToolKit_DB : Component
     /// </summary>
     private static int ClampedAdd(string key, int cached, int amount)
     {
-        var result = cached;
-        if (cached >= 0)
-        {
-            // Widen before adding so a sum past int.MaxValue saturates instead of wrapping negative.
-            var sum = (long)Prefs.GetInt(key) + amount;
-            result = (int)Math.Clamp(sum, 0, int.MaxValue);
-        }
-        Prefs.SetInt(key, result);
-        return result;
+        if (cached >= 0) return CoinMath.AddToKey(key, amount);
+        Prefs.SetInt(key, cached);
+        return cached;
     }
 
     /// <summary>Flips the stored on/off value; returns the new "on" flag.</summary>
