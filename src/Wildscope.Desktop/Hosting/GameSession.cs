@@ -6,6 +6,7 @@ using Wildscope.Engine.Persistence;
 using Wildscope.Game;
 using Wildscope.Game.Autoplay;
 using Wildscope.Game.Gameplay;
+using Wildscope.Game.Progress;
 using Wildscope.Game.Scenes;
 
 namespace Wildscope.Desktop.Hosting;
@@ -71,7 +72,7 @@ public sealed class GameSession : IDisposable
         if (_level is { } level)
         {
             // The same choice level selection makes: the stored index and the in-memory one.
-            Engine.Store.SetInt("SelectedLevel", level);
+            StoredLevel.Select(level);
             GameManger.levelnumber = level;
         }
         Engine.Scenes.SwitchNow(_startScene);

@@ -78,7 +78,7 @@ public class GameManger : Component
         ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_GameplayMusic();
         uiManger.gamplayUi.controlpanel!.SetActive(false);
         uiManger.gamplayUi.controlpanel2!.SetActive(false);
-        levelmanger.levelNumber = Prefs.GetInt("SelectedLevel", 0);
+        levelmanger.levelNumber = StoredLevel.Selected(levelmanger.levels.Length);
         if (Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False") essentials.Cutscene!.SetActive(true);
         Generatelevel();
         AdManager.Instance!.Applovin_Hide_MREC_Ad();

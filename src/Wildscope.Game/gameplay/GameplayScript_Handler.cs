@@ -78,7 +78,7 @@ public class GameplayScript_Handler : Component
 
     protected override void Start()
     {
-        selectedLevel = Prefs.GetInt("SelectedLevel");
+        selectedLevel = StoredLevel.Selected(Levels.Length);
         unlockedLevel = Prefs.GetInt("TotalLevelsUnlocked");
         if (SoundManager._SoundManager.IsAlive()) SoundManager._SoundManager.playGameplaySounds(0.65f);
         if (Prefs.GetInt("ComingFromGP", 0) == 0) Prefs.SetInt("ComingFromGP", 1);
@@ -289,7 +289,7 @@ public class GameplayScript_Handler : Component
         labels.rewardCoins!.text = row.LevelReward.ToString(CultureInfo.InvariantCulture);
 
         var unlocked = Prefs.GetInt("TotalLevelsUnlocked");
-        if (Prefs.GetInt("SelectedLevel") == unlocked && unlocked < Levels.Length - 1)
+        if (StoredLevel.Selected(Levels.Length) == unlocked && unlocked < Levels.Length - 1)
         {
             Prefs.SetInt("TotalLevelsUnlocked", unlocked + 1);
             unlockedLevel = unlocked + 1;
@@ -339,12 +339,12 @@ public class GameplayScript_Handler : Component
         ClickSound();
         Time.timeScale = 1f;
         if (Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False") Prefs.SetString(SharedPref.PlayFirstTime, "True");
-        var selected = Prefs.GetInt("SelectedLevel");
+        var selected = StoredLevel.Selected(Levels.Length);
         if (selected < Levels.Length - 1)
         {
-            Prefs.SetInt("SelectedLevel", selected + 1);
+            StoredLevel.Select(selected + 1);
             var gm = GameManger.instance!;
-            gm.levelmanger.levelNumber = Prefs.GetInt("SelectedLevel");
+            gm.levelmanger.levelNumber = selected + 1;
             GameManger.levelnumber = gm.levelmanger.levelNumber;
             SceneLoader.LoadScene(SceneLoader.ActiveScene.name);
         }
