@@ -8,7 +8,7 @@ namespace Wildscope.Engine.Persistence;
 /// <summary>
 /// Preferences kept in one JSON file with a section per value form, so int 1 and float 1.0 stay apart:
 /// <c>{"int":{"coin":5},"float":{"Vol":1.0},"string":{"PlayFirstTime":"True"}}</c>.
-/// A file it cannot read is moved aside, never overwritten; saving is write-to-temp then rename.
+/// A file it cannot read is moved aside, never overwritten; saving goes through <see cref="SafeFileWriter"/>.
 /// </summary>
 public sealed class JsonFilePreferenceStore : IPreferenceStore
 {
@@ -38,7 +38,6 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    private readonly string _tempPath;
     private readonly IEngineLog _log;
     private readonly MemoryPreferenceStore _values;
     private bool _saveFailing;
@@ -60,7 +59,6 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(utcNow);
         FilePath = Path.GetFullPath(path);
-        _tempPath = FilePath + ".tmp";
         _log = log;
         _values = Load(utcNow);
     }
@@ -112,28 +110,14 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
         try
         {
-            string? folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder))
+            SafeFileWriter.Write(FilePath, stream =>
             {
-                Directory.CreateDirectory(folder);
-            }
-
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-                {
-                    WriteSections(writer);
-                }
-
-                // On disk before the rename, or a power cut could leave an empty file in place of the old one.
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(_tempPath, FilePath, overwrite: true);
+                using var writer = new Utf8JsonWriter(stream, WriterOptions);
+                WriteSections(writer);
+            });
         }
         catch (Exception e)
         {
-            DeleteTempQuietly();
             // Hosts may flush every frame; one line per run of failures, not one per frame.
             if (!_saveFailing)
             {
@@ -399,18 +383,6 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         writer.WriteEndObject();
 
         writer.WriteEndObject();
-    }
-
-    private void DeleteTempQuietly()
-    {
-        try
-        {
-            File.Delete(_tempPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Harmless: the next save recreates it from scratch.
-        }
     }
 
     // The JSON writer swaps a lone surrogate for U+FFFD, so such a key or value would not read back as set,
