@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Wildscope.Engine.Audio;
+using Wildscope.Game.Audio;
 
 namespace Wildscope.Desktop.Audio;
 

@@ -7,6 +7,7 @@ using Wildscope.Desktop.CommandLine;
 using Wildscope.Desktop.Diagnostics;
 using Wildscope.Desktop.Rendering;
 using Wildscope.Engine;
+using Wildscope.Game.Audio;
 
 namespace Wildscope.Desktop.Hosting;
 

@@ -18,6 +18,6 @@ public enum AudioClipKind
     /// <summary>A short musical phrase for a result.</summary>
     Jingle,
 
-    /// <summary>An animal's call.</summary>
+    /// <summary>A creature's call heard in the world.</summary>
     Call,
 }

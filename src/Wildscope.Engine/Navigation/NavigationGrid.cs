@@ -4,7 +4,7 @@ using Wildscope.Engine.World;
 namespace Wildscope.Engine.Navigation;
 
 /// <summary>
-/// Where animals can walk on a map: square cells over the terrain, each walkable or not (too steep, or too
+/// Where agents can walk on a map: square cells over the terrain, each walkable or not (too steep, or too
 /// close to a tree or rock for an agent of the given clearance). Paths are found with A* over the eight
 /// neighbours of a cell, then pulled tight along straight lines of sight, and come back as world points on the
 /// ground. Every buffer a query needs is made with the grid, so a query allocates nothing once the caller's

@@ -70,7 +70,7 @@ public sealed class CharacterController : Component
         var position = start;
         var flags = CollisionFlags.None;
         var grounded = false;
-        // Standing on the ground counts as grounded before the first move too (a hunter placed at spawn).
+        // Standing on the ground counts as grounded before the first move too (a player placed at spawn).
         var wasGrounded = _wasGrounded
                           || (GroundHeight(world, start.X, start.Z, out var startGround) && MathF.Abs(Feet(start) - startGround) < 0.01f);
 

@@ -12,7 +12,7 @@ namespace Wildscope.Engine.Physics;
 /// The engine's physics: a Jitter world holding every enabled collider and rigid body of one engine. Each
 /// physics step it brings the colliders to where their objects are now, steps Jitter by the fixed step and
 /// writes the dynamic bodies' poses back to their objects. Queries bring moved colliders up to date first, so
-/// a cast issued mid-frame sees an animal where its object stands at that moment.
+/// a cast issued mid-frame sees a moving body where its object stands at that moment.
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
 {

@@ -5,7 +5,7 @@ namespace Wildscope.Engine.UI;
 
 /// <summary>
 /// Placing any UI component's object by its <see cref="UIRect"/>, returning the component, so a builder
-/// line can make and place in one go: <c>UIBuilder.Button(hud, "Fire", sprite: "fire").Pin(Anchor.BottomRight, new(-40, -40), new(150, 150))</c>.
+/// line can make and place in one go: <c>MakeButton(hud, "Fire").Pin(Anchor.BottomRight, new(-40, -40), new(150, 150))</c>.
 /// </summary>
 public static class UILayout
 {

@@ -22,7 +22,7 @@ public sealed class Material
     /// <summary>Use the mesh's vertex colours (multiplied by <see cref="color"/>).</summary>
     public bool useVertexColors { get; set; } = true;
 
-    /// <summary>How warm the surface reads through thermal vision, 0 (cold ground) to 1 (a living animal).</summary>
+    /// <summary>How warm the surface reads through thermal vision, 0 (cold ground) to 1 (a living body).</summary>
     public float heat { get; set; }
 
     /// <summary>Unlit surfaces ignore the sun (sky dome, muzzle flash).</summary>

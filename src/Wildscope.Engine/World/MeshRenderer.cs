@@ -9,8 +9,8 @@ public sealed class MeshRenderer : Component
     public Material? material;
 
     /// <summary>
-    /// Drawn after the world, over it, with its own depth and a very near clip plane: for what the hunter
-    /// holds in front of the eye (the rifle), which must never sink into a slope or a tree.
+    /// Drawn after the world, over it, with its own depth and a very near clip plane: for what the player
+    /// holds in front of the eye (a held tool or weapon), which must never sink into a slope or a tree.
     /// </summary>
     public bool overlay;
 

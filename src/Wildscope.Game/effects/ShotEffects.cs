@@ -6,6 +6,7 @@ using Wildscope.Engine.Physics;
 using Wildscope.Engine.Routines;
 using Wildscope.Engine.Timing;
 using Wildscope.Engine.World;
+using Wildscope.Game.Audio;
 using Wildscope.Game.Scenes;
 using Wildscope.Game.Toolkit;
 using Wildscope.Game.Wildlife;

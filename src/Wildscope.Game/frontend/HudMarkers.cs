@@ -4,6 +4,7 @@ using Wildscope.Engine.Core;
 using Wildscope.Engine.UI;
 using Wildscope.Engine.World;
 using Wildscope.Game.Gameplay;
+using Wildscope.Game.UI;
 using Wildscope.Game.Wildlife;
 using Wildscope.Packages.Ballistics;
 

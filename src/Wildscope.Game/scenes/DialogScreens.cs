@@ -5,6 +5,7 @@ using Wildscope.Engine.UI;
 using Wildscope.Engine.World;
 using Wildscope.Game.Frontend;
 using Wildscope.Game.Gameplay;
+using Wildscope.Game.UI;
 
 namespace Wildscope.Game.Scenes;
 

@@ -6,6 +6,7 @@ using Wildscope.Engine.UI;
 using Wildscope.Engine.World;
 using Wildscope.Game.Frontend;
 using Wildscope.Game.Gameplay;
+using Wildscope.Game.UI;
 using Wildscope.Packages.TouchInput;
 
 namespace Wildscope.Game.Scenes;

@@ -6,6 +6,7 @@ using Wildscope.Engine.Physics;
 using Wildscope.Engine.Scenes;
 using Wildscope.Engine.World;
 using Wildscope.Game.Ads;
+using Wildscope.Game.Audio;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Player;
 using Wildscope.Game.Scenes.Data;

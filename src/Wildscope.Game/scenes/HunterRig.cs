@@ -5,6 +5,7 @@ using Wildscope.Engine.UI;
 using Wildscope.Engine.World;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Player;
+using Wildscope.Game.UI;
 using Wildscope.Packages.Ballistics;
 
 namespace Wildscope.Game.Scenes;

@@ -1,6 +1,7 @@
 using Wildscope.Engine.Audio;
 using Wildscope.Engine.Core;
 using Wildscope.Game.Ads;
+using Wildscope.Game.Audio;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Progress;
 using Wildscope.Game.Scenes.Data;

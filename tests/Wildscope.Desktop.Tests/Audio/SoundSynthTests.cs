@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Wildscope.Desktop.Audio;
 using Wildscope.Engine.Audio;
+using Wildscope.Game.Audio;
 
 namespace Wildscope.Desktop.Tests.Audio;
 

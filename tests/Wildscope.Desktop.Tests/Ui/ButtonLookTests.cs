@@ -4,6 +4,7 @@ using Wildscope.Engine.Core;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.UI;
 using EngineColor = Wildscope.Engine.World.Color;
+using Wildscope.Game.UI;
 
 namespace Wildscope.Desktop.Tests.Ui;
 

@@ -1,4 +1,5 @@
 using Wildscope.Engine.Audio;
+using Wildscope.Game.Audio;
 
 namespace Wildscope.Tests.Audio;
 

@@ -1,6 +1,7 @@
 using Wildscope.Engine.Audio;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.UI;
+using Wildscope.Game.Audio;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Scenes;
 using Wildscope.Game.Toolkit;

@@ -3,6 +3,7 @@ using Wildscope.Engine;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Devices;
 using Wildscope.Engine.UI;
+using Wildscope.Game.UI;
 using Wildscope.Tests.Fixtures;
 
 namespace Wildscope.Tests.UI;

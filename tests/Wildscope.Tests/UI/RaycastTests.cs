@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wildscope.Engine.UI;
+using Wildscope.Game.UI;
 
 namespace Wildscope.Tests.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wildscope.Engine.UI;
+using Wildscope.Game.UI;
 using Wildscope.Tests.Fixtures;
 
 namespace Wildscope.Tests.UI;

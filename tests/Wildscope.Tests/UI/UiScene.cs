@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wildscope.Engine.Devices;
 using Wildscope.Engine.UI;
+using Wildscope.Game.UI;
 using Wildscope.Tests.Fixtures;
 
 namespace Wildscope.Tests.UI;

@@ -1,6 +1,6 @@
 using Wildscope.Engine.World;
 
-namespace Wildscope.Engine.UI;
+namespace Wildscope.Game.UI;
 
 /// <summary>The game's UI colours and roundings, so every screen built in code looks like one game.</summary>
 public static class UIStyle

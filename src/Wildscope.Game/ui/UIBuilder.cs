@@ -1,8 +1,9 @@
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Devices;
+using Wildscope.Engine.UI;
 using Wildscope.Engine.World;
 
-namespace Wildscope.Engine.UI;
+namespace Wildscope.Game.UI;
 
 /// <summary>
 /// Short ways for scene builders to make UI in code. Every object made here has a <see cref="UIRect"/>

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
+using Wildscope.Engine.Audio;
 
-namespace Wildscope.Engine.Audio;
+namespace Wildscope.Game.Audio;
 
 /// <summary>
 /// The game's clips by name, with the lengths the sound maker renders them to. The lengths live here, not

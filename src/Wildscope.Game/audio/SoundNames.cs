@@ -1,4 +1,4 @@
-namespace Wildscope.Engine.Audio;
+namespace Wildscope.Game.Audio;
 
 /// <summary>The names of the game's sounds, as <see cref="AudioClipLibrary"/> and the sound maker know them.</summary>
 public static class SoundNames
