@@ -141,7 +141,8 @@ public class GameManger : Component
 
     protected override void Update()
     {
-        if (!gameWin.gameWin && essentials.deadAnimal >= CurrentRow.TotalKills)
+        // A level has one result, the first: a kill that lands after a target got away wins nothing.
+        if (!gameWin.gameWin && !gameLose.gameLose && essentials.deadAnimal >= CurrentRow.TotalKills)
         {
             GameplayScript_Handler.gsh!.levelFail_CompleteStatusEvent(true);
             gameWin.gameWin = true;

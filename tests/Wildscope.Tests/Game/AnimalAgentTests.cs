@@ -198,6 +198,32 @@ public class AnimalAgentTests
         Assert.True(fx.LastResult);
     }
 
+    // The state the level is in when the last needed kill lands: only a running level is won by it.
+    [Theory]
+    [InlineData("running", true)]
+    [InlineData("lost", false)]  // a target got away first: the level stays lost
+    public void A_level_has_one_result_the_first_one(string state, bool won)
+    {
+        var fx = new HuntFixture(Row([0, 0], kills: 1));
+        fx.Host.Step();
+        var first = fx.Animals[0];
+        if (state == "lost")
+        {
+            HuntFixture.Shoot(fx.Hunter.transform); // noticed: both deer run for the escape point
+            Assert.True(fx.Host.StepUntil(() => fx.Manager.gameLose.gameLose, 60 * 60));
+        }
+
+        HuntFixture.Shoot(HuntFixture.Body(first));
+        HuntFixture.Shoot(HuntFixture.Body(first));
+        Assert.True(first.enemyInfo.isDead);
+        fx.Host.Step(30);
+
+        Assert.Equal(1, fx.Results);
+        Assert.Equal(won, fx.LastResult);
+        Assert.Equal(won, fx.Manager.gameWin.gameWin);
+        Assert.Equal(!won, fx.Manager.gameLose.gameLose);
+    }
+
     [Theory]
     [InlineData(1, 0, 100, 100, true)]   // one kill needed, the next hit kills: armed from the start
     [InlineData(2, 0, 100, 50, false)]   // one short only after a kill
