@@ -193,6 +193,8 @@ public class GameManger : Component
     /// <summary>
     /// One use: the game runs at <see cref="SlowMotionTimeScale"/> with the screen effect on while the bar
     /// drains over three seconds of game time; the side buttons are hidden and the button is locked meanwhile.
+    /// Nothing else sets the scale to <see cref="SlowMotionTimeScale"/>, so finding it still there at the end
+    /// means nothing has changed it since the use began.
     /// </summary>
     private IEnumerator SlowMotion()
     {
@@ -213,7 +215,9 @@ public class GameManger : Component
             if (bar.fillAmount <= 0f)
             {
                 done = true;
-                Time.timeScale = 1f;
+                // Full speed only if the scale is still ours: a pause, a dialog or a popup that changed it
+                // meanwhile keeps it, and its own way out (resume, restart, home) sets it back.
+                if (Time.timeScale == SlowMotionTimeScale) Time.timeScale = 1f;
                 essentials.time = SlowMotionGameSeconds;
                 bar.fillAmount = 1f;
                 if (effect is not null) effect.enabled = false;

@@ -98,6 +98,48 @@ public class SlowMotionTests
         fx.NoExceptions();
     }
 
+    // What set the time scale while slow motion ran, and the scale once its bar has run out.
+    [Theory]
+    [InlineData("nothing", 1f)]
+    [InlineData("pause", GameplayScript_Handler.PausedTimeScale)]       // still paused: the hunt stays held
+    [InlineData("pause and resume", 1f)]                                 // resume already gave full speed
+    [InlineData("level failed", GameplayScript_Handler.PausedTimeScale)] // the failed level stays slowed behind its dialog
+    public void Slow_motion_running_out_restores_full_speed_only_if_nothing_else_changed_the_time_scale(string meanwhile, float after)
+    {
+        var fx = Playing();
+        fx.Control(ControlNames.Slowmo).Click();
+        fx.StepRealSeconds(1f);
+        switch (meanwhile)
+        {
+            case "pause":
+                fx.Control(ControlNames.Pause).Click();
+                break;
+            case "pause and resume":
+                fx.Control(ControlNames.Pause).Click();
+                fx.Step();
+                fx.Click(ControlNames.PauseDialog, ControlNames.Resume);
+                break;
+            case "level failed":
+                fx.Flow.levelFailedDialoug();
+                break;
+        }
+        fx.Step();
+
+        // Run the bar down to its last sliver so it ends within a few frames at any scale.
+        fx.Manager.essentials.FillBar!.fillAmount = 1e-4f;
+        fx.Step(5);
+        Assert.Equal(1f, fx.Manager.essentials.FillBar.fillAmount); // the use is over
+        Assert.True(fx.Manager.gamePlayBtn.slowmo!.interactable);
+        Assert.Equal(after, Time.timeScale);
+
+        if (meanwhile == "pause")
+        {
+            fx.Click(ControlNames.PauseDialog, ControlNames.Resume);
+            Assert.Equal(1f, Time.timeScale);
+        }
+        fx.NoExceptions();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
