@@ -7,10 +7,11 @@ using Wildscope.Packages.Ballistics;
 namespace Wildscope.Game.Wildlife;
 
 /// <summary>
-/// Holds the level's animals still while the bullet-time camera rides a bullet. That bullet flies fifty
-/// times slower than a real one while the world keeps its pace, so an animal walking on would step out of
-/// a shot that was dead on when it left. Agents stop where they stand (keeping their paths), animators and
-/// poses pause; all of it is handed back as it was the moment the bullet lands.
+/// Holds the level's animals still while the bullet-time camera rides a bullet. That bullet flies at a
+/// tenth of its speed while the world keeps its pace, so an animal walking on would step out of a shot
+/// that was dead on when it left. Agents stop where they stand (keeping their paths), animators and poses
+/// pause; all of it is handed back as it was the moment the bullet lands, except that an animal the
+/// bullet killed keeps its agent stopped: a body does not walk off.
 /// </summary>
 public class BulletTimeFreeze : Component
 {
@@ -22,6 +23,7 @@ public class BulletTimeFreeze : Component
         public float Speed;
         public Component? Pose;
         public bool PoseWasEnabled;
+        public Harbivorus? Animal;
     }
 
     private readonly List<Held> _held = new();
@@ -56,6 +58,7 @@ public class BulletTimeFreeze : Component
                 Agent = animal.GetComponent<NavMeshAgent>(),
                 Animator = animal.GetComponent<Animator>(),
                 Pose = animal.GetComponent<AnimalPose>(),
+                Animal = animal.GetComponent<Harbivorus>(),
             };
             if (held.Agent is not null)
             {
@@ -81,7 +84,8 @@ public class BulletTimeFreeze : Component
         IsHolding = false;
         foreach (var held in _held)
         {
-            if (held.Agent.IsAlive()) held.Agent.isStopped = held.WasStopped;
+            var died = held.Animal.IsAlive() && held.Animal.enemyInfo.isDead;
+            if (held.Agent.IsAlive()) held.Agent.isStopped = held.WasStopped || died;
             if (held.Animator.IsAlive()) held.Animator.speed = held.Speed;
             if (held.Pose.IsAlive()) held.Pose.enabled = held.PoseWasEnabled;
         }

@@ -64,7 +64,7 @@ public class Harbivorus : Component
             return;
         }
 
-        if (!agent!.pathPending && agent.remainingDistance < ArrivedDistance && arrived)
+        if (!enemyInfo.isDead && !agent!.pathPending && agent.remainingDistance < ArrivedDistance && arrived)
             StartRoutine(Walk());
     }
 
@@ -76,19 +76,19 @@ public class Harbivorus : Component
         {
             case AnimalType.Harbivours:
                 agent.destination = runningPoints!.position;
-                anim!.Play("Running");
+                anim?.Play("Running");
                 if (!agent.pathPending && agent.remainingDistance <= ReachDistance) Fail(gm);
                 break;
             case AnimalType.carnivours:
                 agent.destination = gm.essentials.player!.transform.position;
                 if (!agent.pathPending && agent.remainingDistance > ReachDistance)
                 {
-                    anim!.Play("Running");
+                    anim?.Play("Running");
                     return;
                 }
                 if (!agent.pathPending)
                 {
-                    anim!.Play("Attack");
+                    anim?.Play("Attack");
                     Fail(gm);
                 }
                 break;
@@ -103,36 +103,45 @@ public class Harbivorus : Component
         GameplayScript_Handler.gsh!.levelFail_CompleteStatusEvent(false);
     }
 
-    /// <summary>The idle pause at a waypoint, then on to the next one. Runs to its end even if the hunt is noticed.</summary>
+    /// <summary>
+    /// The idle pause at a waypoint, then on to the next one. Runs to its end even if the hunt is noticed,
+    /// but a death ends it: the body keeps its death pose and stays where it fell.
+    /// </summary>
     public IEnumerator Walk()
     {
         arrived = false;
         var pause = EngineRandom.Range(3, 8);
-        anim!.SetBool("isWalking", false);
-        anim.SetBool(states[EngineRandom.Range(0, states.Length)].animationBool, true);
+        anim?.SetBool("isWalking", false);
+        SetIdleBool(states[EngineRandom.Range(0, states.Length)].animationBool);
         Log.Write("walkFalse");
         yield return new WaitSeconds(pause);
+        if (enemyInfo.isDead) yield break;
 
         ClearIdleBools();
-        anim.SetBool(states[EngineRandom.Range(0, states.Length)].animationBool, true);
+        SetIdleBool(states[EngineRandom.Range(0, states.Length)].animationBool);
         Log.Write("isEating");
         yield return new WaitSeconds(pause);
+        if (enemyInfo.isDead) yield break;
 
-        anim.SetBool("isWalking", true);
+        anim?.SetBool("isWalking", true);
         ClearIdleBools();
         Log.Write("walktrue");
         yield return new WaitSeconds(0.7f);
         GotoNextPoint();
     }
 
+    private void SetIdleBool(string name) => anim?.SetBool(name, true);
+
     private void ClearIdleBools()
     {
-        foreach (var s in states) anim!.SetBool(s.animationBool, false);
+        if (anim is null) return;
+        foreach (var s in states) anim.SetBool(s.animationBool, false);
     }
 
+    /// <summary>Sends the agent to the next waypoint; a dead animal goes nowhere.</summary>
     public void GotoNextPoint()
     {
-        if (points.Count == 0) return;
+        if (enemyInfo.isDead || points.Count == 0) return;
         agent!.destination = points[destPoint].position;
         arrived = true;
         destPoint = (destPoint + 1) % points.Count;
@@ -156,7 +165,7 @@ public class Harbivorus : Component
             default:
                 return;
         }
-        anim!.Play("Running");
+        anim?.Play("Running");
     }
 
     /// <summary>Every bullet hit reaches every active animal; only the struck animal loses health.</summary>

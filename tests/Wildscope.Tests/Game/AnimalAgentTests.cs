@@ -256,6 +256,62 @@ public class AnimalAgentTests
     }
 
     [Fact]
+    public void An_animal_shot_dead_during_its_idle_pause_stays_where_it_fell_in_its_death_pose()
+    {
+        var fx = new HuntFixture(Row([0, 0], kills: 2));
+        fx.Host.Step();
+        var deer = fx.Animals[0];
+        Assert.Contains("walkFalse", fx.Log.Lines); // spawned into its first idle pause
+        HuntFixture.Shoot(HuntFixture.Body(deer));
+        HuntFixture.Shoot(HuntFixture.Body(deer));
+        Assert.True(deer.enemyInfo.isDead);
+        var fell = deer.transform.position;
+
+        fx.Host.Step(60 * 20); // well past the longest pause, 2 x 7 + 0.7 s
+        Assert.True(Flat(deer.transform.position, fell) < 0.01f, $"the body moved from {fell} to {deer.transform.position}");
+        Assert.False(deer.agent!.hasPath);
+        Assert.False(deer.arrived);
+        var anim = deer.anim!;
+        Assert.True(anim.GetBool("isDead"));
+        Assert.False(anim.GetBool("isWalking") || anim.GetBool("isEating") || anim.GetBool("isResting"));
+        Assert.Equal("Death", anim.CurrentState);
+
+        // Its waypoint step does nothing any more either.
+        deer.GotoNextPoint();
+        Assert.False(deer.agent.hasPath);
+    }
+
+    [Fact]
+    public void An_animal_without_an_animator_takes_damage_but_never_dies_and_walks_and_flees_without_faults()
+    {
+        var fx = new HuntFixture(Row([0, 0], kills: 2));
+        fx.Host.Step();
+        var deer = fx.Animals[0];
+        deer.anim = null;
+        deer.enemyInfo.Health = 100;
+        deer.enemyInfo.damage = 50;
+        deer.StopAllRoutines();
+        deer.StartRoutine(deer.Walk()); // an idle pause and the walk on, with nothing to animate
+        Assert.True(fx.Host.StepUntil(() => deer.arrived, 60 * 16));
+
+        HuntFixture.Shoot(HuntFixture.Body(deer));
+        Assert.Equal(50, deer.enemyInfo.Health);
+        HuntFixture.Shoot(HuntFixture.Body(deer));
+        HuntFixture.Shoot(HuntFixture.Body(deer));
+        Assert.Equal(-50, deer.enemyInfo.Health);
+        Assert.False(deer.enemyInfo.isDead);
+        Assert.Equal(0, fx.Manager.essentials.deadAnimal);
+
+        // Noticed, it flees like any other target deer.
+        var escape = fx.Area.runningPos.runningPos!.transform.position;
+        fx.Host.Step(120);
+        Assert.True(Flat(deer.agent!.destination, escape) < 0.01f);
+        Assert.Equal(Harbivorus.AlertSpeed, deer.agent.speed);
+        Assert.DoesNotContain(fx.Log.Lines, l => l.StartsWith("Exception"));
+        Assert.Equal(0, fx.Host.Engine.CaughtExceptions);
+    }
+
+    [Fact]
     public void A_running_level_with_one_waypoint_keeps_the_animal_idling_at_it()
     {
         var fx = new HuntFixture(Row([0]), pointsPerArea: [1, 1, 1]);

@@ -36,8 +36,33 @@ public class HunterRigTests
         Assert.Equal(before[0] - quarry.enemyInfo.damage, quarry.enemyInfo.Health);
         Assert.Equal(before.Skip(1), animals.Skip(1).Select(a => a.enemyInfo.Health));
         Assert.True(quarry.enemyInfo.isDead);
-        // Let go again once the bullet is down, or they would stand there for ever.
-        Assert.All(animals, a => Assert.False(a.agent!.isStopped));
+        // Let go again once the bullet is down, or they would stand there for ever; the one it killed stays put.
+        Assert.All(animals.Skip(1), a => Assert.False(a.agent!.isStopped));
+        if (followed) Assert.True(quarry.agent!.isStopped);
+        hunt.NoExceptions();
+    }
+
+    [Fact]
+    public void An_animal_killed_by_the_followed_bullet_during_its_idle_pause_stays_where_it_fell()
+    {
+        var hunt = new HuntScene(0);
+        var quarry = hunt.Animals[0];
+        hunt.StandInSight(quarry, 14f);
+        quarry.StartRoutine(quarry.Walk()); // grazing when the shot comes
+        var ballistics = BallisticsSystem.Instance;
+        Assert.True(ballistics.bulletTime);
+
+        hunt.Tap(hunt.Control(ControlNames.Fire));
+        Assert.True(ballistics.TryGetFollowedBullet(out _));
+        Assert.True(hunt.Host.StepUntil(() => quarry.enemyInfo.isDead, 600), "the followed bullet never killed it");
+        var fell = quarry.transform.position;
+
+        hunt.Host.Step(60 * 20); // the hold lets go, and the idle pause would have run out
+        Assert.False(ballistics.IsFollowingBullet);
+        Assert.True(Vector3.Distance(new Vector3(fell.X, 0, fell.Z), new Vector3(quarry.transform.position.X, 0, quarry.transform.position.Z)) < 0.01f,
+            $"the body moved from {fell} to {quarry.transform.position}");
+        Assert.True(quarry.agent!.isStopped);
+        Assert.False(quarry.agent.hasPath);
         hunt.NoExceptions();
     }
 
