@@ -54,7 +54,7 @@ public sealed class BallisticsSystem : IFrameSystem
         return created;
     }
 
-    /// <summary>When on, the next shot is followed by the bullet camera.</summary>
+    /// <summary>When on, the next shot is followed by the bullet camera. Off again whenever a scene loads.</summary>
     public bool bulletTime { get; set; }
 
     /// <summary>Number of shots fired since start; the HUD and tests read it.</summary>
@@ -322,7 +322,10 @@ public sealed class BallisticsSystem : IFrameSystem
         _following = false;
     }
 
-    /// <summary>Bullets belong to the scene they were fired in; a new scene starts with a clear sky.</summary>
+    /// <summary>
+    /// Bullets belong to the scene they were fired in; a new scene starts with a clear sky. So does the
+    /// bullet-time switch: one armed as a level ended must not follow the first shot of the next.
+    /// </summary>
     private void NoteScene()
     {
         var active = _engine.Scenes.ActiveScene;
@@ -332,6 +335,7 @@ public sealed class BallisticsSystem : IFrameSystem
         _count = 0;
         _followInFlight = false;
         _following = false;
+        bulletTime = false;
     }
 
     private void Announce(Action<Vector3, Vector3>? listeners, Vector3 origin, Vector3 direction)

@@ -1,3 +1,4 @@
+using Wildscope.Engine.Core;
 using Wildscope.Engine.Timing;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Scenes;
@@ -161,5 +162,30 @@ public class SlowMotionTests
         Assert.True(ui.controlpanel.activeSelf);
         Assert.True(ui.controlpanel2.activeSelf);
         Assert.True(fx.Manager.hudMarkerObject.activeSelf);
+    }
+
+    // How the level is left with the switch still armed (an animal one hit from death as it ended).
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("next level")]
+    [InlineData("same scene loaded again")]
+    public void A_bullet_time_switch_armed_in_one_level_is_off_in_the_next(string leave)
+    {
+        // Levels 2 and 3 need two kills, so nothing in them arms the switch before the first kill.
+        var fx = new FlowScene(2);
+        fx.PastLoading();
+        BallisticsSystem.Instance.bulletTime = true;
+        var before = fx.Flow;
+        switch (leave)
+        {
+            case "restart": fx.Flow.restartGame(); break;
+            case "next level": fx.Flow.next(); break;
+            case "same scene loaded again": Wildscope.Engine.Scenes.SceneLoader.LoadScene(3); break;
+        }
+        Assert.True(fx.Host.StepUntil(() => GameplayScript_Handler.gsh != before && GameplayScript_Handler.gsh.IsAlive(), 600));
+        fx.Step();
+        Assert.Equal(leave == "next level" ? 3 : 2, fx.Manager.levelmanger.levelNumber);
+        Assert.False(BallisticsSystem.Instance.bulletTime);
+        fx.NoExceptions();
     }
 }
