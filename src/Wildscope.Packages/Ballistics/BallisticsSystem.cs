@@ -22,6 +22,13 @@ public sealed class BallisticsSystem : IFrameSystem
     /// <summary>More than a rifle can have in the air at once; shots past it are refused, not grown into.</summary>
     public const int MaxBullets = 64;
 
+    /// <summary>
+    /// How far behind the end of the last step each later step's cast starts. A face lying exactly where a
+    /// step ends is missed by that step's cast (it ends on the face) and by the next one (it starts on it),
+    /// so the casts overlap by this much and no surface falls between two of them.
+    /// </summary>
+    public const float CastOverlap = 0.05f;
+
     private readonly GameEngine _engine;
     private readonly List<Action<BulletHit>> _handlers = new();
     private Action<BulletHit>[] _snapshot = [];
@@ -187,7 +194,7 @@ public sealed class BallisticsSystem : IFrameSystem
             var step = to - position;
             var stepLength = step.Length();
             var reach = MathF.Min(stepLength, maxDistance - distance);
-            if (reach > 0f && _physics.Raycast(position, step, out var ray, reach, layerMask & HitLayers))
+            if (reach > 0f && CastStep(position, step, stepLength, reach, distance, layerMask & HitLayers, out var ray, out _))
                 return HasBodyTag(ray.transform);
             position = to;
             velocity += gravity * dt;
@@ -261,9 +268,9 @@ public sealed class BallisticsSystem : IFrameSystem
         var stepLength = step.Length();
         var reach = MathF.Min(stepLength, b.MaxDistance - b.Distance);
 
-        if (reach > 0f && _physics.Raycast(from, step, out var ray, reach, b.LayerMask & HitLayers))
+        if (reach > 0f && CastStep(from, step, stepLength, reach, b.Distance, b.LayerMask & HitLayers, out var ray, out var along))
         {
-            var hit = new BulletHit(ray.transform, ray.point, ray.normal, step / stepLength, b.Distance + ray.distance);
+            var hit = new BulletHit(ray.transform, ray.point, ray.normal, step / stepLength, b.Distance + along);
             var followed = b.IsFollowed;
             RemoveAt(index);
             RaiseHit(hit);
@@ -282,6 +289,25 @@ public sealed class BallisticsSystem : IFrameSystem
         var wasFollowed = b.IsFollowed;
         RemoveAt(index);
         if (wasFollowed) LandFollowed(to);
+        return false;
+    }
+
+    /// <summary>
+    /// Casts one step of a bullet's path, <paramref name="reach"/> long from <paramref name="from"/>, starting
+    /// <see cref="CastOverlap"/> behind it once the bullet has flown that far (never behind the muzzle).
+    /// <paramref name="along"/> is where the strike lies measured from <paramref name="from"/>; a face caught
+    /// in the overlap gives a small negative value.
+    /// </summary>
+    private bool CastStep(Vector3 from, Vector3 step, float stepLength, float reach, float flown, int mask, out RaycastHit ray, out float along)
+    {
+        var back = MathF.Min(CastOverlap, flown);
+        var start = from - step / stepLength * back;
+        if (_physics.Raycast(start, step, out ray, reach + back, mask))
+        {
+            along = ray.distance - back;
+            return true;
+        }
+        along = 0f;
         return false;
     }
 

@@ -47,6 +47,36 @@ public class BulletFlightTests
         Assert.Equal(0, _range.Ballistics.BulletCount);
     }
 
+    // Distance to the near face of a 1 m box in the bullet's path. At 400 m/s one physics step is 8 m, so
+    // 8, 16, 40 and 200 m put the face exactly where a step ends.
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(16f)]
+    [InlineData(40f)]
+    [InlineData(200f)]
+    [InlineData(7.999f)]
+    [InlineData(8.001f)]
+    [InlineData(33.3f)]
+    [InlineData(120.5f)]
+    public void A_bullet_never_passes_through_a_wall_wherever_its_face_lies_against_the_steps(float face)
+    {
+        const float speed = 400f;
+        var seconds = face / speed;
+        var pathY = BallisticsScene.Eye.Y - 0.5f * Gravity * seconds * seconds;
+        var wall = _range.Wall("Box", new Vector3(0f, pathY, face + 0.5f), new Vector3(1f, 1f, 1f));
+        var hits = _range.RecordHits();
+        _range.Host.Step();
+
+        Assert.True(_range.Ballistics.Fire(BallisticsScene.Eye, Vector3.UnitZ, speed, Gravity));
+        _range.Host.Step(60);
+
+        var hit = Assert.Single(hits);
+        Assert.Same(wall.transform, hit.hitTransform);
+        Assert.Equal(face, hit.point.Z, 2);
+        Assert.Equal(face, hit.distance, 1);
+        Assert.Equal(0, _range.Ballistics.BulletCount);
+    }
+
     [Theory]
     [InlineData("into the sky", 20f, -1f, 1500f, 4f)]
     [InlineData("a wall past the range", 0f, 150f, 100f, 4f)]
