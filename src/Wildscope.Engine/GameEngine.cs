@@ -101,8 +101,10 @@ public sealed class GameEngine
         for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], "frame start", static sys => sys.OnFrameStart());
 
         RunStarts();
+        // The cap is tested before a step is taken, so every step taken is run; time still owed past the
+        // cap is dropped rather than carried, or a slow frame at a high scale would build a backlog.
         var steps = 0;
-        while (Clock.TryTakeFixedStep() && steps++ < MaxFixedStepsPerFrame)
+        for (; steps < MaxFixedStepsPerFrame && Clock.TryTakeFixedStep(); steps++)
         {
             Clock.InFixedStep = true;
             var count = _fixedUpdaters.Count;
@@ -116,6 +118,7 @@ public sealed class GameEngine
             for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], "physics step", static sys => sys.OnFixedStep(GameClock.FixedDeltaTime));
             Clock.InFixedStep = false;
         }
+        if (steps == MaxFixedStepsPerFrame) Clock.DropFixedBacklog();
 
         RunStarts();
         var updateCount = _updaters.Count;

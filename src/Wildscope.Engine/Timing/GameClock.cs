@@ -37,6 +37,9 @@ public sealed class GameClock
         _fixedAccumulator += DeltaTime;
     }
 
+    /// <summary>Forgets the physics time still owed: the frame ran as many steps as it may.</summary>
+    internal void DropFixedBacklog() => _fixedAccumulator = 0f;
+
     /// <summary>Takes one fixed step off the accumulator when one is due.</summary>
     internal bool TryTakeFixedStep()
     {

@@ -55,6 +55,30 @@ public class TimeAndRoutineTests
         Assert.Equal(4.0 * scale, _fx.Host.Engine.Clock.Time, 4);
     }
 
+    // Three frames of a third of a second at a time scale, then one ordinary frame at normal speed.
+    [Theory]
+    [InlineData(1f, 50)]   // 1 s of game time: 50 steps, under the cap
+    [InlineData(2f, 96)]   // 33 due each frame: 32 run, the rest dropped
+    [InlineData(4f, 96)]   // 66 due each frame
+    [InlineData(25f, 96)]
+    public void Physics_steps_stop_at_the_cap_each_frame_and_time_past_it_is_dropped_not_owed(float scale, int cappedSteps)
+    {
+        var runner = EngineFixture.Spawn<Runner>();
+        _fx.Host.Step();
+        runner.PhysicsSteps = 0;
+        Time.timeScale = scale;
+        _fx.Host.Step(3, frameTime: 1f / 3f);
+        Assert.InRange(runner.PhysicsSteps, cappedSteps - 1, cappedSteps);
+
+        // Back at normal speed, a 0.02 s frame runs one step: no backlog comes due.
+        Time.timeScale = 1f;
+        runner.PhysicsSteps = 0;
+        _fx.Host.Step(frameTime: GameClock.FixedDeltaTime);
+        Assert.InRange(runner.PhysicsSteps, 0, 1);
+        _fx.Host.Step(10, frameTime: GameClock.FixedDeltaTime);
+        Assert.InRange(runner.PhysicsSteps, 10, 11);
+    }
+
     [Fact]
     public void Frame_time_is_capped_at_a_third_of_a_second_before_scaling()
     {
