@@ -89,7 +89,7 @@ public sealed class UISystem : IFrameSystem
             for (var i = _graphics.Count - 1; i >= 0; i--)
             {
                 var g = _graphics[i];
-                if (g.raycastTarget && g.HitTest(screenPoint))
+                if (g.raycastTarget && g.HitTest(screenPoint) && RectMask.Allows(g, screenPoint))
                 {
                     _graphics.Clear();
                     return g;
@@ -108,6 +108,15 @@ public sealed class UISystem : IFrameSystem
     {
         var hit = Raycast(UIRect.ScreenRectOf(button.gameObject).center);
         return hit is null || hit.transform.IsChildOf(button.transform);
+    }
+
+    /// <summary>Lets go of the held button without a click: the press turned out to be something else, such as a drag.</summary>
+    public void CancelPress()
+    {
+        if (_pressed is null) return;
+        var button = _pressed;
+        _pressed = null;
+        button.Release(over: false);
     }
 
     public void OnFrameStart()

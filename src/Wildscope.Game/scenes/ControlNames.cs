@@ -4,7 +4,7 @@ namespace Wildscope.Game.Scenes;
 /// Object names of the gameplay scene's on-screen controls and dialog buttons. The scene builders name
 /// them so; the autoplay bot and the tests find them by these names and press them like a player.
 /// </summary>
-public static class ControlNames
+public static partial class ControlNames
 {
     public const string ControlPanel = "Control panel";
     public const string ControlPanel2 = "Control panel 2";

@@ -30,6 +30,10 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
     private readonly HashSet<string> _unknownSprites = new();
 
+    // The mask the graphic being drawn sits in, if any: every scissor of its drawing stays inside it.
+    private bool _masked;
+    private Rect _mask;
+
     public UiRenderer(FontSet fonts, IEngineLog log)
     {
         _fonts = fonts;
@@ -72,11 +76,22 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         if (rect.width <= 0f || rect.height <= 0f) return;
 
+        _masked = RectMask.ClipFor(graphic, out _mask);
+        if (_masked)
+        {
+            var seen = RectMask.Intersect(_mask, rect.Inflate(4f * scale));
+            if (seen.width <= 0f || seen.height <= 0f) return;
+            Scissor(_mask.x, _mask.y, _mask.xMax, _mask.yMax);
+        }
+
         switch (graphic)
         {
             case Image image: DrawImage(image, rect, scale, look); break;
             case Text text: DrawText(text, rect, scale, look); break;
         }
+
+        if (_masked) Raylib.EndScissorMode();
+        _masked = false;
     }
 
     private void DrawImage(Image image, Rect rect, float scale, ButtonLook look)
@@ -98,7 +113,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 ReportUnknown(sprite);
                 Shapes.RoundedRect(area, radius, color);
             }
-            if (clipped) Raylib.EndScissorMode();
+            if (clipped) EndClip();
             return;
         }
 
@@ -117,7 +132,7 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             BeginClip(rect, image.fillMethod, fill);
             Shapes.RoundedRect(area, radius, color);
-            Raylib.EndScissorMode();
+            EndClip();
         }
     }
 
@@ -180,18 +195,21 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private static void BeginClip(Rect rect, ImageFill method, float fill)
+    private void BeginClip(Rect rect, ImageFill method, float fill)
     {
-        if (method == ImageFill.Vertical)
-        {
-            // Rises from the bottom, like a gauge.
-            var top = rect.yMax - rect.height * fill;
-            Scissor(rect.x, top, rect.xMax, rect.yMax);
-        }
-        else
-        {
-            Scissor(rect.x, rect.y, rect.x + rect.width * fill, rect.yMax);
-        }
+        // Rises from the bottom, like a gauge, or fills from the left.
+        var shown = method == ImageFill.Vertical
+            ? Rect.FromMinMax(new Vector2(rect.x, rect.yMax - rect.height * fill), rect.max)
+            : new Rect(rect.x, rect.y, rect.width * fill, rect.height);
+        if (_masked) shown = RectMask.Intersect(shown, _mask);
+        Scissor(shown.x, shown.y, shown.xMax, shown.yMax);
+    }
+
+    /// <summary>Ends a fill's scissor, back to the mask's when the graphic sits in one.</summary>
+    private void EndClip()
+    {
+        if (_masked) Scissor(_mask.x, _mask.y, _mask.xMax, _mask.yMax);
+        else Raylib.EndScissorMode();
     }
 
     private static void Scissor(float x0, float y0, float x1, float y1)

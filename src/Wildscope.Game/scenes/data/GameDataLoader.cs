@@ -13,6 +13,7 @@ public static class GameDataLoader
     public const string MapsFile = "maps.json";
     public const string AnimalsFile = "animals.json";
     public const string LevelsFile = "levels.json";
+    public const string LevelEntriesFile = "levelselection.json";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -27,10 +28,15 @@ public static class GameDataLoader
     /// <summary>The data folder shipped next to the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "data");
 
-    public static GameData Load(string folder) => new(
-        Read<List<MapData>>(folder, MapsFile),
-        Read<List<AnimalKindData>>(folder, AnimalsFile),
-        Read<List<LevelData>>(folder, LevelsFile));
+    public static GameData Load(string folder)
+    {
+        var maps = Read<List<MapData>>(folder, MapsFile);
+        var animals = Read<List<AnimalKindData>>(folder, AnimalsFile);
+        var levels = Read<List<LevelData>>(folder, LevelsFile);
+        var entries = Read<List<LevelEntryData>>(folder, LevelEntriesFile);
+        LevelEntryRules.Check(entries, levels.Count, Path.Combine(folder, LevelEntriesFile));
+        return new GameData(maps, animals, levels, entries);
+    }
 
     public static T Read<T>(string folder, string file)
     {
