@@ -14,11 +14,14 @@ public sealed class RectMask : Component
     /// The window rect <paramref name="graphic"/> is drawn in once every mask above it has cut it down;
     /// false when no mask is above it (it is not clipped at all).
     /// </summary>
-    public static bool ClipFor(UIGraphic graphic, out Rect clip)
+    public static bool ClipFor(UIGraphic graphic, out Rect clip) => ClipFor(graphic.gameObject, out clip);
+
+    /// <summary>The same for anything on <paramref name="go"/>: the overlap of the masks above it.</summary>
+    public static bool ClipFor(GameObject go, out Rect clip)
     {
         clip = default;
         var clipped = false;
-        for (var t = graphic.transform.parent; t is not null; t = t.parent)
+        for (var t = go.transform.parent; t is not null; t = t.parent)
         {
             var mask = t.gameObject.GetComponent<RectMask>();
             if (mask is null || !mask.enabled) continue;

@@ -102,11 +102,14 @@ public sealed class UISystem : IFrameSystem
 
     /// <summary>
     /// Whether a tap on the middle of <paramref name="button"/> would reach it: nothing of another object
-    /// that catches clicks is on top there. Keys only press buttons the player could tap.
+    /// that catches clicks is on top there, and no mask clips the middle away. Keys only press buttons the player could tap.
     /// </summary>
     public bool IsReachable(Button button)
     {
-        var hit = Raycast(UIRect.ScreenRectOf(button.gameObject).center);
+        var centre = UIRect.ScreenRectOf(button.gameObject).center;
+        // Scrolled out of its list's view: not on screen for a tap, whatever lies behind.
+        if (RectMask.ClipFor(button.gameObject, out var clip) && !clip.Contains(centre)) return false;
+        var hit = Raycast(centre);
         return hit is null || hit.transform.IsChildOf(button.transform);
     }
 
