@@ -8,6 +8,7 @@ using Wildscope.Engine.World;
 using Wildscope.Game.Frontend;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Scenes.Data;
+using Wildscope.Game.UI;
 
 namespace Wildscope.Game.Scenes;
 
