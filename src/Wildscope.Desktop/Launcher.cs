@@ -38,7 +38,7 @@ public static class Launcher
         GameSession session;
         try
         {
-            session = new GameSession(options, dataDir, options.Headless ? "headless" : "window");
+            session = new GameSession(options, dataDir, options.Headless ? "headless" : "window", stderr);
         }
         catch (GameDataException e)
         {

@@ -13,7 +13,7 @@ namespace Wildscope.Engine;
 /// Objects, components and their moments, time, routines, scenes and the preference store. A host calls
 /// <see cref="Frame"/> once per frame; one frame runs: input and UI events, the physics steps due, frame
 /// updates, routines, after-frame updates, render, end-of-frame routines, destroys and a pending scene
-/// switch, and finally a store flush when something changed.
+/// switch, and finally a store flush when something changed (after a failed save, only once the retry delay is up).
 /// </summary>
 public sealed class GameEngine
 {
@@ -33,6 +33,7 @@ public sealed class GameEngine
     private readonly HashSet<GameObject> _heldRoots = new();
     private readonly List<GameObject> _heldRootOrder = new();
     private int _activationHold;
+    private double _nextSaveAttempt;
     private bool _needsCompaction;
     private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
 
@@ -157,7 +158,31 @@ public sealed class GameEngine
         ProcessDestroys();
         CompactIfNeeded();
         Input.EndFrame();
-        if (Store.IsDirty) Store.Flush();
+        if (Store.IsDirty && Clock.RealTime >= _nextSaveAttempt) SaveNow();
+    }
+
+    /// <summary>
+    /// Real seconds until the store is tried again after a failed save: doubling from
+    /// <see cref="FirstSaveRetrySeconds"/> to at most <see cref="LongestSaveRetrySeconds"/>, so a disk that
+    /// keeps refusing costs a try now and then rather than a write and an fsync every frame.
+    /// </summary>
+    public double SaveRetryDelay { get; private set; }
+
+    public const double FirstSaveRetrySeconds = 1;
+    public const double LongestSaveRetrySeconds = 30;
+
+    private void SaveNow()
+    {
+        Store.Flush();
+        if (!Store.IsDirty)
+        {
+            SaveRetryDelay = 0;
+            _nextSaveAttempt = 0;
+            return;
+        }
+
+        SaveRetryDelay = SaveRetryDelay == 0 ? FirstSaveRetrySeconds : Math.Min(SaveRetryDelay * 2, LongestSaveRetrySeconds);
+        _nextSaveAttempt = Clock.RealTime + SaveRetryDelay;
     }
 
     /// <summary>Delivers application pause or resume to every awake component that listens.</summary>
@@ -175,11 +200,16 @@ public sealed class GameEngine
         }
     }
 
-    /// <summary>Flushes the store (writing it even when unchanged, if it has no file yet); hosts call it on quit.</summary>
-    public void Shutdown()
+    /// <summary>
+    /// Flushes the store (writing it even when unchanged, if it has no file yet), whatever the retry delay;
+    /// hosts call it on quit. False when changes are still unsaved: this run's progress is lost.
+    /// </summary>
+    public bool Shutdown()
     {
         Store.Flush();
-        Log.Write("Engine stopped.");
+        var saved = !Store.IsDirty;
+        Log.Write(saved ? "Engine stopped." : "Engine stopped with unsaved changes.");
+        return saved;
     }
 
     internal void ReportException(Component source, string moment, Exception e)

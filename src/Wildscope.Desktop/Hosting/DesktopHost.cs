@@ -132,8 +132,7 @@ public sealed class DesktopHost
             }
         }
 
-        var exitCode = _session.FinishAutoplay(ExitCodes.Ok);
-        _engine.Shutdown();
+        var exitCode = _session.Shutdown(_session.FinishAutoplay(ExitCodes.Ok));
         if (stats is not null) stdout.WriteLine(stats.Summary());
         if (_screenshotPath is not null && !_captured && _captureError is null)
             _captureError = $"the run ended before frame {frames}";

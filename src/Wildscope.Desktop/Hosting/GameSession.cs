@@ -25,7 +25,8 @@ public sealed class GameSession : IDisposable
     private readonly int? _level;
     private readonly int? _autoplayLevels;
 
-    public GameSession(CommandLineOptions options, string dataDir, string mode)
+    /// <param name="problems">Where the player is told that progress cannot be saved: the program's stderr.</param>
+    public GameSession(CommandLineOptions options, string dataDir, string mode, TextWriter? problems = null)
     {
         DataDir = dataDir;
         _startScene = options.StartScene;
@@ -33,7 +34,7 @@ public sealed class GameSession : IDisposable
         _autoplayLevels = options.Autoplay ? options.AutoplayLevels : null;
         _log = new EngineLog(Path.Combine(dataDir, LogFileName), echoToStdout: options.LogToStdout);
         _log.Write($"Wildscope {Version} starting ({mode}); data folder {dataDir}");
-        var store = new JsonFilePreferenceStore(Path.Combine(dataDir, PreferencesFileName), _log);
+        var store = new JsonFilePreferenceStore(Path.Combine(dataDir, PreferencesFileName), _log, problems);
         Engine = new GameEngine(store, _log);
         GameSetup.Install(Engine);
         var levels = GameContent.Data.Levels.Count;
@@ -65,6 +66,16 @@ public sealed class GameSession : IDisposable
         if (Autoplay is not { } bot) return exitCode;
         bot.StopUnfinished("the program stopped first");
         return bot.Failed ? ExitCodes.Failed : exitCode;
+    }
+
+    /// <summary>
+    /// Stops the engine, saving one last time whatever the retry delay. A run that was otherwise fine but
+    /// leaves changes unsaved ends with <see cref="ExitCodes.ProgressNotSaved"/>.
+    /// </summary>
+    public int Shutdown(int exitCode)
+    {
+        var saved = Engine.Shutdown();
+        return !saved && exitCode == ExitCodes.Ok ? ExitCodes.ProgressNotSaved : exitCode;
     }
 
     public void OpenFirstScene()

@@ -29,8 +29,7 @@ public static class HeadlessRunner
             last = now;
         }
 
-        var exitCode = session.FinishAutoplay(ExitCodes.Ok);
-        engine.Shutdown();
+        var exitCode = session.Shutdown(session.FinishAutoplay(ExitCodes.Ok));
         if (stats is not null) stdout.WriteLine(stats.Summary());
         return exitCode;
     }

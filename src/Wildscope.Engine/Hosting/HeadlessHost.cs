@@ -70,5 +70,5 @@ public sealed class HeadlessHost
         return condition();
     }
 
-    public void Shutdown() => Engine.Shutdown();
+    public bool Shutdown() => Engine.Shutdown();
 }

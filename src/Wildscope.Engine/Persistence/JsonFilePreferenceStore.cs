@@ -40,26 +40,30 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
     private readonly IEngineLog _log;
     private readonly MemoryPreferenceStore _values;
+    private readonly TextWriter? _problems;
     private bool _saveFailing;
+    private bool _toldPlayer;
 
     // No file on disk yet (first run, or the bad one was moved aside): the first flush writes one even
     // with nothing changed, so the data folder always shows the player's saved state after a run.
     private bool _fileMissing;
 
     /// <param name="path">Full path of the file, e.g. a <c>prefs.json</c> in the player's data folder.</param>
-    public JsonFilePreferenceStore(string path, IEngineLog log)
-        : this(path, log, static () => DateTime.UtcNow)
+    /// <param name="problems">Where the player is told, once, that progress cannot be saved (the host's stderr).</param>
+    public JsonFilePreferenceStore(string path, IEngineLog log, TextWriter? problems = null)
+        : this(path, log, static () => DateTime.UtcNow, problems)
     {
     }
 
     /// <param name="utcNow">Clock for naming aside files; tests pin it to collide names on purpose.</param>
-    internal JsonFilePreferenceStore(string path, IEngineLog log, Func<DateTime> utcNow)
+    internal JsonFilePreferenceStore(string path, IEngineLog log, Func<DateTime> utcNow, TextWriter? problems = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(utcNow);
         FilePath = Path.GetFullPath(path);
         _log = log;
+        _problems = problems;
         _values = Load(utcNow);
     }
 
@@ -100,11 +104,20 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         _values.SetString(key, value);
     }
 
-    /// <summary>Saves when dirty. Never throws: a failed save is logged and stays dirty for the next try.</summary>
+    /// <summary>
+    /// Saves when dirty. Never throws: a failed save is logged and stays dirty for the next try. The first
+    /// time changes cannot be saved, one line says so to the player as well.
+    /// </summary>
     public void Flush()
     {
-        if (IsMemoryOnly || (!_values.IsDirty && !_fileMissing))
+        if (!_values.IsDirty && !_fileMissing)
         {
+            return;
+        }
+
+        if (IsMemoryOnly)
+        {
+            if (_values.IsDirty) TellPlayer("the file there could not be read nor moved aside, so it is left as it is");
             return;
         }
 
@@ -118,13 +131,15 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         }
         catch (Exception e)
         {
-            // Hosts may flush every frame; one line per run of failures, not one per frame.
+            string reason = WhySaveFailed(e);
+            // One line per run of failures, not one per try.
             if (!_saveFailing)
             {
                 _saveFailing = true;
-                _log.Write($"Preference store: could not save {FilePath} ({e.Message}); keeping changes in memory and retrying on later flushes");
+                _log.Write($"Preference store: could not save {FilePath} ({reason}); keeping changes in memory and retrying later");
             }
 
+            if (_values.IsDirty) TellPlayer(reason);
             return;
         }
 
@@ -136,6 +151,30 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
         _fileMissing = false;
         _values.Flush();
+    }
+
+    // Once per run: if a later try succeeds the changes are kept after all, which the log records.
+    private void TellPlayer(string reason)
+    {
+        if (_toldPlayer || _problems is null) return;
+        _toldPlayer = true;
+        try
+        {
+            _problems.WriteLine($"cannot save progress to {FilePath}: {reason}; progress of this run will be lost");
+            _problems.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Nowhere to say it; the engine log has it already.
+        }
+    }
+
+    private string WhySaveFailed(Exception e)
+    {
+        // The file system's words for these ("Is a directory", "Access denied") do not say which path is meant.
+        if (Directory.Exists(FilePath)) return "a folder is in the way of the file";
+        if (Directory.Exists(SafeFileWriter.TempPathFor(FilePath))) return $"a folder is in the way of its temporary file {SafeFileWriter.TempPathFor(FilePath)}";
+        return e.Message.ReplaceLineEndings(" ");
     }
 
     private MemoryPreferenceStore Load(Func<DateTime> utcNow)
@@ -152,7 +191,15 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         string reason;
         try
         {
-            loaded = Parse(File.ReadAllBytes(FilePath), out reason);
+            if (Directory.Exists(FilePath))
+            {
+                loaded = null;
+                reason = "it is a folder, not a file";
+            }
+            else
+            {
+                loaded = Parse(File.ReadAllBytes(FilePath), out reason);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -180,7 +227,16 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             {
                 try
                 {
-                    File.Move(FilePath, aside, overwrite: false);
+                    // A folder squatting on the name goes aside whole, like a file, unless it is a link.
+                    if (Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget is null)
+                    {
+                        Directory.Move(FilePath, aside);
+                    }
+                    else
+                    {
+                        File.Move(FilePath, aside, overwrite: false);
+                    }
+
                     _log.Write($"Preference store: could not read {FilePath} ({reason}); kept it as {aside} and started from a fresh store");
                     return;
                 }
@@ -318,7 +374,10 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     {
         if (value.ValueKind == JsonValueKind.Number)
         {
-            return value.TryGetSingle(out result);
+            // A number beyond the float range parses as infinity; the file never holds one written that way
+            // (infinities are saved as text), so it is out of range like an int that does not fit. A tiny
+            // number that rounds to zero is only imprecise, as 0.1 is, and reads as the nearest float.
+            return value.TryGetSingle(out result) && float.IsFinite(result);
         }
 
         result = 0f;

@@ -314,6 +314,25 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("3.4028235e38", float.MaxValue)]
+    [InlineData("-3.4028235e38", float.MinValue)]
+    [InlineData("1.4e-45", float.Epsilon)]
+    [InlineData("1e-50", 0f)]     // too small to tell from 0: rounds to it, like 0.1 rounds to the nearest float
+    [InlineData("-1e-50", -0f)]
+    [InlineData("0.30000001192092896", 0.3f)]
+    public void FloatWithinRange_LoadsAsTheNearestFloatAndSavesBackTheSame(string text, float expected)
+    {
+        File.WriteAllText(_path, "{\"float\":{\"Vol\":" + text + "}}");
+
+        JsonFilePreferenceStore store = OpenFile();
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(store.GetFloat("Vol")));
+        store.SetInt("coin", 1);
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(Reopen(store).GetFloat("Vol")));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
     [InlineData("{}")]
     [InlineData("  {\"int\":{\"a\":3}}  \n")]
     [InlineData("\uFEFF{\"int\":{\"a\":3}}")]
@@ -344,6 +363,9 @@ public sealed class PreferenceStoreTests : IDisposable
         { "int as text", Encoding.UTF8.GetBytes("{\"int\":{\"coin\":\"five\"}}") },
         { "int with fraction", Encoding.UTF8.GetBytes("{\"int\":{\"coin\":1.5}}") },
         { "int beyond 32 bits", Encoding.UTF8.GetBytes("{\"int\":{\"coin\":2147483648}}") },
+        { "float beyond the float range", Encoding.UTF8.GetBytes("{\"float\":{\"Vol\":1e39}}") },
+        { "float beyond the float range, negative", Encoding.UTF8.GetBytes("{\"float\":{\"Vol\":-3.5e38}}") },
+        { "float beyond even a double", Encoding.UTF8.GetBytes("{\"float\":{\"Vol\":1e400}}") },
         { "float as bool", Encoding.UTF8.GetBytes("{\"float\":{\"Vol\":true}}") },
         { "float as other text", Encoding.UTF8.GetBytes("{\"float\":{\"Vol\":\"loud\"}}") },
         { "string as number", Encoding.UTF8.GetBytes("{\"string\":{\"name\":3}}") },
@@ -399,11 +421,15 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void UnreadableFileThatCannotBeMoved_IsNeverWrittenOver()
     {
-        // A folder squatting on the name: it cannot be read as a file, nor moved with a file move.
+        // A folder squatting on the name, and every name it could be moved aside to already taken.
         Directory.CreateDirectory(_path);
         File.WriteAllText(Path.Combine(_path, "precious.txt"), "keep me");
+        string stem = _path + PinnedAsideSuffix;
+        File.WriteAllText(stem, "");
+        for (int i = 2; i < 1000; i++) File.WriteAllText(stem + "-" + i, "");
+        var problems = new StringWriter();
 
-        JsonFilePreferenceStore store = OpenFile();
+        var store = new JsonFilePreferenceStore(_path, _log, () => PinnedUtcNow, problems);
         store.SetInt("coin", 5);
         store.Flush();
         store.Flush();
@@ -412,10 +438,73 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(5, store.GetInt("coin"));
         Assert.True(store.IsDirty);
         Assert.Equal("keep me", File.ReadAllText(Path.Combine(_path, "precious.txt")));
-        Assert.Equal(new[] { _path }, Directory.GetFileSystemEntries(_root));
+        Assert.Equal(1000, Directory.GetFileSystemEntries(_root).Length);
         string line = Assert.Single(_log.Lines);
         Assert.Contains($"could not read {_path}", line);
         Assert.Contains("memory only", line);
+        Assert.Equal(
+            $"cannot save progress to {_path}: the file there could not be read nor moved aside, so it is left as it is; progress of this run will be lost",
+            Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void FolderInPlaceOfTheFile_IsKeptAsideWholeAndTheStoreStartsFresh()
+    {
+        Directory.CreateDirectory(_path);
+        File.WriteAllText(Path.Combine(_path, "precious.txt"), "keep me");
+        string aside = _path + PinnedAsideSuffix;
+
+        JsonFilePreferenceStore store = OpenFile();
+        store.SetInt("coin", 5);
+        store.Flush();
+
+        Assert.False(store.IsMemoryOnly);
+        Assert.False(store.IsDirty);
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(aside, "precious.txt")));
+        Assert.Equal(5, OpenFile().GetInt("coin"));
+        Assert.Equal($"Preference store: could not read {_path} (it is a folder, not a file); kept it as {aside} and started from a fresh store", Assert.Single(_log.Lines));
+    }
+
+    [Fact]
+    public void SaveBlockedByAFolder_TellsThePlayerOnceInOneLineAndSavesWhenItIsGone()
+    {
+        var problems = new StringWriter();
+        var store = new JsonFilePreferenceStore(_path, _log, () => PinnedUtcNow, problems);
+        // Something puts a folder where the file goes while the game runs.
+        Directory.CreateDirectory(_path);
+        store.SetInt("coin", 5);
+
+        for (int i = 0; i < 5; i++) store.Flush();
+
+        Assert.True(store.IsDirty);
+        Assert.Equal(
+            $"cannot save progress to {_path}: a folder is in the way of the file; progress of this run will be lost" + Environment.NewLine,
+            problems.ToString());
+        Assert.Single(_log.Lines, l => l.Contains("could not save"));
+        Assert.False(Path.Exists(_path + ".tmp"));
+
+        Directory.Delete(_path);
+        store.Flush();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(5, OpenFile().GetInt("coin"));
+        Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void SaveWithNothingChanged_DoesNotTellThePlayerItsProgressIsLost()
+    {
+        var problems = new StringWriter();
+        Directory.CreateDirectory(_path + ".tmp");
+        var store = new JsonFilePreferenceStore(_path, _log, () => PinnedUtcNow, problems);
+
+        // A first run with nothing set still tries to leave a file, but losing an empty store loses nothing.
+        store.Flush();
+        Assert.Equal("", problems.ToString());
+
+        store.SetInt("coin", 1);
+        store.Flush();
+        Assert.Contains($"a folder is in the way of its temporary file {_path}.tmp", problems.ToString());
     }
 
     [Fact]
