@@ -52,6 +52,7 @@ public static class Launcher
             return ExitCodes.Usage;
         }
         using var sessionScope = session;
+        quit.ReportTo(session.Log);
         try
         {
             return options.Headless

@@ -164,6 +164,7 @@ public sealed class SceneManager
         var scene = new Scene(target.Name, index);
         ActiveScene = scene;
         _building = scene;
+        _engine.Log.Write($"Scene \"{target.Name}\" building.");
         try
         {
             _engine.WithActivationHeld(() =>

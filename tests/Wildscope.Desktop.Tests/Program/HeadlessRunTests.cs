@@ -66,7 +66,7 @@ public class HeadlessRunTests
         var run = ProgramProcess.Run("--headless", "--frames", "5", "--scene", scene, "--log-stdout", "--data-dir", data.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        var firstScene = run.Stdout.Split('\n').First(l => l.Contains("Scene \"", StringComparison.Ordinal));
+        var firstScene = run.Stdout.Split('\n').First(l => l.Contains("\" loaded.", StringComparison.Ordinal));
         Assert.Contains($"Scene \"{expectedName}\" loaded.", firstScene);
     }
 

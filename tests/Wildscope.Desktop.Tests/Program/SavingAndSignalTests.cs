@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Wildscope.Desktop.Tests.Helpers;
 
@@ -45,5 +46,50 @@ public class SavingAndSignalTests
         var aside = Assert.Single(Directory.GetDirectories(data.Path, "prefs.json.corrupt-*"));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(aside, "keep.txt")));
         Assert.Equal(4, SavedInts(data).GetProperty("SelectedLevel").GetInt32());
+    }
+
+    [Fact]
+    public void Sigterm_during_a_scene_build_stops_before_the_next_frame_and_saves()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var data = new TempFolder();
+        var log = data.File("engine.log");
+
+        var run = ProgramProcess.RunUntil(
+            ["--headless", "--scene", "gameplay", "--level", "5", "--data-dir", data.Path],
+            started: () => File.Exists(log) && File.ReadAllText(log).Contains("Scene \"GamePlay\" building.", StringComparison.Ordinal),
+            then: process => Process.Start("kill", ["-TERM", process.Id.ToString()])!.WaitForExit());
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var lines = File.ReadAllLines(log).Select(l => l[13..]).ToList(); // without the time stamp
+        var building = lines.IndexOf("Scene \"GamePlay\" building.");
+        var asked = lines.IndexOf("Quit asked for by SIGTERM; stopping before the next frame");
+        var loaded = lines.IndexOf("Scene \"GamePlay\" loaded.");
+        Assert.True(building >= 0 && building < asked && asked < loaded, string.Join('\n', lines));
+        Assert.Equal("Engine stopped.", lines[^1]);
+        // The level chosen on the command line was stored before the build and saved on the way out.
+        Assert.Equal(5, SavedInts(data).GetProperty("SelectedLevel").GetInt32());
+    }
+
+    [Fact]
+    public void Sighup_ends_the_run_like_closing_the_window_saving_first()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var data = new TempFolder();
+        var log = data.File("engine.log");
+        var prefs = data.File("prefs.json");
+
+        var run = ProgramProcess.RunUntil(
+            ["--headless", "--scene", "gameplay", "--level", "7", "--data-dir", data.Path],
+            started: () => File.Exists(prefs) && File.ReadAllText(prefs).Contains("ComingFromGP", StringComparison.Ordinal),
+            then: process => Process.Start("kill", ["-HUP", process.Id.ToString()])!.WaitForExit());
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var lines = File.ReadAllLines(log);
+        Assert.Contains(lines, l => l.EndsWith("Quit asked for by SIGHUP; stopping before the next frame", StringComparison.Ordinal));
+        Assert.EndsWith("Engine stopped.", lines[^1]);
+        var saved = SavedInts(data);
+        Assert.Equal(7, saved.GetProperty("SelectedLevel").GetInt32());
+        Assert.Equal(1, saved.GetProperty("ComingFromGP").GetInt32());
     }
 }
