@@ -1,0 +1,200 @@
+using Wildscope.Engine.Devices;
+using Wildscope.Engine.Scenes;
+using Wildscope.Engine.Timing;
+using Wildscope.Game;
+using Wildscope.Game.Gameplay;
+using Wildscope.Game.Scenes;
+using Wildscope.Game.Toolkit;
+using Wildscope.Tests.Fixtures;
+
+namespace Wildscope.Tests.Game.Gameplay;
+
+/// <summary>Pause and resume, the result dialogs, restart and home.</summary>
+public class PauseAndResultTests
+{
+    private static FlowScene Playing(int level, Action<Wildscope.Engine.Persistence.MemoryPreferenceStore>? seed = null)
+    {
+        var fx = new FlowScene(level, seed: seed);
+        fx.PastLoading();
+        fx.Click(ControlNames.ObjectiveDialog, ControlNames.Play);
+        fx.Step();
+        return fx;
+    }
+
+    [Theory]
+    [InlineData(true)]  // the pause button on the controls
+    [InlineData(false)] // the back key
+    public void Pause_slows_the_hunt_a_hundredfold_and_stops_the_music_and_resume_brings_both_back(bool button)
+    {
+        var fx = Playing(1);
+        var music = ToolKit_ToolBox.Instance!.SoundManager!.SoundManager_Music_AudioSource!;
+        Assert.True(music.isPlaying);
+
+        if (button) fx.Control(ControlNames.Pause).Click();
+        else fx.Host.Input.Press(Key.Escape);
+        fx.Step();
+        if (!button) fx.Host.Input.Release(Key.Escape);
+
+        Assert.True(fx.IsShown(ControlNames.PauseDialog));
+        Assert.Equal(GameplayScript_Handler.PausedTimeScale, Time.timeScale);
+        Assert.False(music.isPlaying);
+
+        fx.Click(ControlNames.PauseDialog, ControlNames.Resume);
+        fx.Step();
+        Assert.False(fx.IsShown(ControlNames.PauseDialog));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(music.isPlaying);
+        fx.NoExceptions();
+    }
+
+    [Fact]
+    public void A_win_shows_the_complete_dialog_after_1_6_seconds_with_the_level_the_kills_and_the_reward()
+    {
+        var fx = Playing(2, s => s.SetInt("coin", 1000));
+        var row = GameContent.Data.Levels[2];
+        fx.Manager.essentials.deadAnimal = row.TotalKills;
+        fx.Step();
+        Assert.Equal(1, fx.Store.GetInt("counter"));
+        Assert.All(fx.Flow.gpButtons, b => Assert.False(b.activeSelf));
+
+        fx.StepRealSeconds(GameplayScript_Handler.ResultDelay - 0.1f);
+        Assert.False(fx.IsShown(ControlNames.CompleteDialog));
+        fx.StepRealSeconds(0.15f);
+        Assert.True(fx.IsShown(ControlNames.CompleteDialog));
+        Assert.False(fx.Manager.uiManger.gamplayUi.controlpanel!.activeSelf);
+        Assert.False(fx.Manager.hudMarkerObject!.activeSelf);
+
+        var labels = fx.Manager.uiManger.levelCompelete;
+        Assert.Equal("LEVEL 3", labels.levelNumber!.text);
+        Assert.Equal($"{row.TotalKills} / {row.TotalKills}", labels.killCountText!.text);
+        Assert.Equal(row.objective, labels.objectiveText!.text);
+        Assert.Equal(row.objective, labels.taskObjectiveText!.text);
+        Assert.Equal(row.LevelReward.ToString(), labels.rewardCoins!.text);
+        Assert.Equal((1000 + row.LevelReward).ToString(), labels.totalEranedCoins!.text);
+        Assert.Equal(1000 + row.LevelReward, fx.Store.GetInt("coin"));
+
+        // The doubling video pays the level's reward once more and the balance rolls up to it.
+        fx.Manager.reward();
+        fx.Step(12);
+        Assert.Equal((1000 + 2 * row.LevelReward).ToString(), labels.totalEranedCoins.text);
+        Assert.Equal(1000 + 2 * row.LevelReward, fx.Store.GetInt("coin"));
+        fx.NoExceptions();
+    }
+
+    [Fact]
+    public void The_earned_total_counts_up_in_steps_of_25_a_hundredth_of_a_second_apart_and_settles_on_the_total()
+    {
+        // Level 1 adds 75 to an earned total of 25: the label goes 0, 25, 50, 75, then 100.
+        var fx = Playing(1, s => s.SetInt("TotalCoinsEarned", 25));
+        fx.Host.FrameTime = 0.005f;
+        fx.Manager.essentials.deadAnimal = 99;
+        fx.StepRealSeconds(GameplayScript_Handler.ResultDelay + 0.01f);
+        Assert.True(fx.IsShown(ControlNames.CompleteDialog));
+        Assert.Equal(100, fx.Store.GetInt("TotalCoinsEarned"));
+
+        var label = fx.Flow.totalCoinsEarned!;
+        var seen = new List<(string Text, long Frame)>();
+        for (var i = 0; i < 20; i++)
+        {
+            if (seen.Count == 0 || seen[^1].Text != label.text) seen.Add((label.text, fx.Host.FrameCount));
+            fx.Step();
+        }
+        Assert.Equal(new[] { "0", "25", "50", "75", "100" }, seen.Select(s => s.Text));
+        // The label starts on "0", so the steps are timed from the first change on.
+        var changes = seen.Skip(1).ToList();
+        var gaps = changes.Zip(changes.Skip(1), (a, b) => b.Frame - a.Frame);
+        Assert.All(gaps, g => Assert.Equal(2, g)); // 0.01 s at 0.005 s a frame
+    }
+
+    [Theory]
+    [InlineData(4, 4, 5)]   // beat the highest unlocked level: the next one opens
+    [InlineData(2, 4, 4)]   // replaying an earlier level unlocks nothing
+    [InlineData(17, 17, 17)] // the last level raises nothing
+    public void Completing_a_level_unlocks_the_next_only_when_it_was_the_highest_unlocked(int level, int unlocked, int expected)
+    {
+        var fx = Playing(level, s => s.SetInt("TotalLevelsUnlocked", unlocked));
+        Assert.Equal(18, GameContent.Data.Levels.Count);
+        fx.Manager.essentials.deadAnimal = 99;
+        fx.StepRealSeconds(GameplayScript_Handler.ResultDelay + 0.05f);
+        Assert.True(fx.IsShown(ControlNames.CompleteDialog));
+        Assert.Equal(expected, fx.Store.GetInt("TotalLevelsUnlocked"));
+        Assert.Equal(expected, fx.Flow.unlockedLevel);
+    }
+
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(1, 1, true)]
+    [InlineData(1, 2, false)]
+    [InlineData(2, 0, false)]
+    public void In_chapter_1_the_first_two_levels_show_the_gun_reward_and_later_ones_the_gun_offer(int chapter, int level, bool gift)
+    {
+        // The choice reads the level chosen in level selection, not the scene's row.
+        var fx = Playing(1);
+        GameManger.ChapterNumber = chapter;
+        GameManger.levelnumber = level;
+        fx.Manager.essentials.deadAnimal = 99;
+        fx.StepRealSeconds(GameplayScript_Handler.ResultDelay + 0.05f);
+        Assert.Equal(gift, fx.Flow.REWARDPOPUP!.activeInHierarchy);
+        Assert.Equal(!gift, fx.Flow.BuyWeaponPanel!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_loss_shows_the_failed_dialog_over_a_hunt_slowed_to_a_hundredth_and_restart_reloads_at_full_speed()
+    {
+        var fx = Playing(1);
+        fx.Flow.levelFail_CompleteStatusEvent(false);
+        fx.StepRealSeconds(GameplayScript_Handler.ResultDelay + 0.05f);
+        Assert.True(fx.IsShown(ControlNames.FailedDialog));
+        Assert.Equal(GameContent.Data.Levels[1].objective, fx.Manager.uiManger.levelFailed.objectiveText!.text);
+        Assert.Equal(0.01f, Time.timeScale);
+        Assert.Equal(0, fx.Store.GetInt("coin"));
+        Assert.Equal(1, fx.Store.GetInt("counter"));
+
+        var before = fx.Flow;
+        fx.Click(ControlNames.FailedDialog, ControlNames.Restart);
+        Assert.Equal(1f, Time.timeScale);
+        fx.Step();
+        Assert.True(before.loadingScreen!.activeInHierarchy);
+        var shown = new List<string>();
+        for (var i = 0; i < 300 && GameplayScript_Handler.gsh == before; i++)
+        {
+            shown.Add(before.loading_Text!.text);
+            fx.Step();
+        }
+        Assert.NotSame(before, GameplayScript_Handler.gsh);
+        fx.Step();
+        Assert.Equal(1, fx.Manager.levelmanger.levelNumber);
+        Assert.All(shown, t => Assert.Matches(@"^\d{1,3}%$", t));
+        fx.NoExceptions();
+    }
+
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(16, 17)]
+    public void Next_level_stores_the_following_index_and_builds_it(int level, int following)
+    {
+        var fx = Playing(level);
+        fx.Manager.essentials.deadAnimal = 99;
+        fx.StepRealSeconds(GameplayScript_Handler.ResultDelay + 0.05f);
+        fx.Click(ControlNames.CompleteDialog, ControlNames.Next);
+        fx.Step(2);
+        Assert.Equal(following, fx.Store.GetInt("SelectedLevel"));
+        Assert.Equal(following, GameManger.levelnumber);
+        Assert.Equal(following, fx.Manager.levelmanger.levelNumber);
+        Assert.True(fx.IsShown(ControlNames.LoadingScreen));
+        fx.NoExceptions();
+    }
+
+    [Fact]
+    public void Next_after_the_last_level_goes_home_to_the_main_menu()
+    {
+        var fx = Playing(17);
+        fx.Manager.essentials.deadAnimal = 99;
+        fx.StepRealSeconds(GameplayScript_Handler.ResultDelay + 0.05f);
+        fx.Click(ControlNames.CompleteDialog, ControlNames.Next);
+        Assert.Equal(17, fx.Store.GetInt("SelectedLevel"));
+        for (var i = 0; i < 300 && SceneLoader.ActiveScene.buildIndex != 1; i++) fx.Step();
+        Assert.Equal(1, SceneLoader.ActiveScene.buildIndex);
+        Assert.Equal(1f, Time.timeScale);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Diagnostics;
+using Wildscope.Engine.Hosting;
+using Wildscope.Engine.Persistence;
+using Wildscope.Game;
+using Wildscope.Game.Gameplay;
+using Wildscope.Game.Scenes;
+using Wildscope.Game.Wildlife;
+
+namespace Wildscope.Tests.Game.Scenes;
+
+/// <summary>Every row of the shipped level table, built by the real gameplay scene and run for ten seconds.</summary>
+public class EveryLevelTests
+{
+    public static TheoryData<int> LevelIndices()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < GameContent.Data.Levels.Count; i++) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void The_gameplay_scene_builds_the_stored_level_and_runs_600_frames_cleanly(int level)
+    {
+        var log = new MemoryLog();
+        var store = new MemoryPreferenceStore();
+        store.SetInt("SelectedLevel", level);
+        store.SetString("PlayFirstTime", "True");
+        var host = new HeadlessHost(store, log);
+        GameSetup.Install(host.Engine);
+        host.LoadScene(3);
+        host.Step();
+
+        var gm = GameManger.instance!;
+        var row = gm.levelmanger.levels[level];
+        var area = gm.levelmanger.maps[row.map].animalWanderAreas[row.wanderLocation];
+        var hunter = gm.essentials.player!.transform;
+
+        Assert.Equal(level, gm.levelmanger.levelNumber);
+        Assert.True(gm.levelmanger.enviorment[row.map].activeSelf);
+        Assert.Equal(1, gm.levelmanger.enviorment.Count(e => e.activeSelf));
+        Assert.Equal(area.playerPos.PlayerPosition[1].transform.position, hunter.position);
+        var dog = GameObject.Find("Shepherd dog")!;
+        var dogSpot = hunter.position + 5f * hunter.forward - 3f * hunter.right;
+        Assert.True(Vector3.Distance(new Vector3(dogSpot.X, 0, dogSpot.Z), new Vector3(dog.transform.position.X, 0, dog.transform.position.Z)) < 0.5f);
+
+        // The drawn points are the interleaved pool, each drawn once.
+        var a = area.areaPos.Take(3).Select(p => p.areaPosition!.transform).ToArray();
+        var pool = new List<GameObject>();
+        for (var i = 0; a[i % 3].childCount > i; i++) pool.Add(a[i % 3].GetChild(i).gameObject);
+        Assert.Equal(row.animalType.Count, gm.levelmanger.currentSpawn.Count);
+        Assert.Equal(gm.levelmanger.currentSpawn.Count, gm.levelmanger.currentSpawn.Distinct().Count());
+        Assert.All(gm.levelmanger.currentSpawn, p => Assert.Contains(p, pool));
+        Assert.Equal(pool.Except(gm.levelmanger.currentSpawn), gm.levelmanger.spawnPoint);
+
+        var animals = gm.levelmanger.spawnAnimals.Select(x => x.GetComponent<Harbivorus>()!).ToList();
+        Assert.Equal(row.animalType, animals.Select(x => x.id));
+        for (var j = 0; j < animals.Count; j++)
+        {
+            Assert.Equal(a[j % 3].Children, animals[j].points);
+            Assert.Same(area.runningPos.runningPos!.transform, animals[j].runningPoints);
+        }
+
+        host.Step(600);
+        Assert.Equal(0, host.Engine.CaughtExceptions);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Exception"));
+    }
+}
