@@ -69,6 +69,18 @@ public sealed class GameEngine
     public int TargetFrameRate { get; set; } = 60;
     public int RefreshRate { get; set; } = 60;
 
+    /// <summary>The quality table and the level the renderer follows.</summary>
+    public Quality.QualityState Quality { get; } = new();
+
+    /// <summary>The machine's memory in megabytes; hosts and tests may set it.</summary>
+    public int SystemMemoryMegabytes { get; set; } = SystemInfo.DetectMemoryMegabytes();
+
+    /// <summary>Screen sleep time-out as the game asked for it (<see cref="SleepTimeout"/>).</summary>
+    public int SleepTimeoutSetting { get; set; } = Devices.SleepTimeout.SystemSetting;
+
+    /// <summary>Folder for files the game may recreate at will (the share image); the host sets it under the data folder.</summary>
+    public string CacheFolder { get; set; } = Path.Combine(Path.GetTempPath(), "wildscope-cache");
+
     /// <summary>How the host opens a web page; null where there is no browser (headless).</summary>
     public Action<Uri>? OpenUrl { get; set; }
     public bool QuitRequested { get; private set; }

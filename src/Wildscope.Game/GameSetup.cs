@@ -14,6 +14,8 @@ public static class GameSetup
     public static void Install(GameEngine engine, string? dataFolder = null)
     {
         GameContent.Data = GameDataLoader.Load(dataFolder ?? GameDataLoader.DefaultFolder);
+        GameContent.FrontEnd = GameContent.LoadFrontEnd(dataFolder ?? GameDataLoader.DefaultFolder);
+        engine.Quality.Levels = GameContent.FrontEnd.QualityTable();
         engine.Scenes.SetBuildList(BuildList.Create());
     }
 }

@@ -16,6 +16,12 @@ public sealed record CommandLineOptions
     /// <summary>File to write what the 3D view drew on the last frame (<see cref="Frames"/>) to, for bench/.</summary>
     public string? DumpViewPath { get; init; }
 
+    /// <summary>Folder to save a PNG into each time a screen, panel or dialog opens, named after it.</summary>
+    public string? ShotsDir { get; init; }
+
+    /// <summary>Window size in pixels to open with; null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public bool Stats { get; init; }
     public bool LogToStdout { get; init; }
 

@@ -24,6 +24,10 @@ public static class CommandLineParser
             (o, v) => NonEmpty("--screenshot", "a file name", v, s => o with { ScreenshotPath = s })),
         Value("--dump-view", "FILE", "dev: write what the 3D view drew on the last frame to FILE, for bench/ (needs --frames N)",
             (o, v) => NonEmpty("--dump-view", "a file name", v, s => o with { DumpViewPath = s })),
+        Value("--shots", "DIR", "save a PNG into DIR each time a screen, panel or dialog opens, named after it (with --autoplay: every screen of the run)",
+            (o, v) => NonEmpty("--shots", "a folder", v, s => o with { ShotsDir = s })),
+        Value("--window", "WxH", "open the window at W x H pixels (default 1280x720)",
+            WindowSize),
         Value("--scene", "NAME|INDEX", "start in this scene, by name, short name or build index (default 0)",
             Scene),
         Value("--level", "K", "choose level index K (0 is level 1) before the first scene opens; with --scene gameplay it starts that level",
@@ -105,7 +109,27 @@ public static class CommandLineParser
             if (o.Headless) return ParseResult.Fail("--dump-view records what the window drew, so it cannot be used with --headless");
             if (o.Frames is not >= 1) return ParseResult.Fail("--dump-view needs --frames N (1 or more) to know which frame to record");
         }
+        if (o.ShotsDir is not null && o.Headless)
+            return ParseResult.Fail("--shots saves what the window shows, so it cannot be used with --headless");
         return ParseResult.Ok(o);
+    }
+
+    public const int MinWindowWidth = 480;
+    public const int MinWindowHeight = 270;
+    public const int MaxWindowSide = 8192;
+
+    private static ParseResult WindowSize(CommandLineOptions o, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowSide || h > MaxWindowSide)
+                return ParseResult.Fail($"--window needs a size from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}, got \"{value}\"");
+            return ParseResult.Ok(o with { WindowSize = (w, h) });
+        }
+        return ParseResult.Fail($"--window needs a size as WIDTHxHEIGHT, like 1920x1080, got \"{value}\"");
     }
 
     private static FlagDefinition Switch(string name, string help, Func<CommandLineOptions, CommandLineOptions> apply) =>

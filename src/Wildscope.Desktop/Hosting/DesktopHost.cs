@@ -28,6 +28,7 @@ public sealed class DesktopHost
     private readonly Action _render;
     private readonly string? _screenshotPath;
     private readonly string? _dumpViewPath;
+    private readonly ScreenShots? _shots;
     private SceneRenderer? _renderer;
     private bool _captureThisFrame;
     private string? _captureError;
@@ -43,6 +44,7 @@ public sealed class DesktopHost
         // Relative to where the player ran the program, which is what they expect from a file argument.
         _screenshotPath = options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null;
         _dumpViewPath = options.DumpViewPath is { } dump ? Path.GetFullPath(dump) : null;
+        _shots = options.ShotsDir is { } shots ? new ScreenShots(Path.GetFullPath(shots), session.Log) : null;
         // Made once: a lambda built per frame would allocate per frame.
         _render = Render;
     }
@@ -62,9 +64,13 @@ public sealed class DesktopHost
         }
 
         RaylibLog.Install(_session.Log);
-        // No HighDpiWindow: the window and its screenshots are the pixel size asked for.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // No HighDpiWindow: the window and its screenshots are the pixel size asked for. Multisampling is
+        // the window's to choose when it opens, so it follows the quality level the run starts with.
+        var flags = ConfigFlags.ResizableWindow;
+        if (_session.StartQuality().antiAliasing > 1) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        var (width, height) = _options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             _session.Log.Write("Window: raylib could not open a window.");
@@ -100,6 +106,7 @@ public sealed class DesktopHost
 
         _engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _session.InstallAutoplay(stdout);
+        _shots?.Listen(_engine);
         _session.OpenFirstScene();
 
         var frames = _options.Frames ?? int.MaxValue;
@@ -194,6 +201,7 @@ public sealed class DesktopHost
         try
         {
             _renderer!.Draw(_engine);
+            _shots?.CaptureDue(_engine.Clock.FrameCount);
             if (_captureThisFrame && _dumpViewPath is not null)
                 _dumpError = ViewDumpRecorder.Save(_dumpViewPath, _engine, _renderer.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _session.Log);
             if (_captureThisFrame && _screenshotPath is not null)

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Wildscope.Desktop.CommandLine;
+using Wildscope.Desktop.Platform;
 using Wildscope.Engine;
 using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Persistence;
@@ -8,6 +9,7 @@ using Wildscope.Game.Autoplay;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Progress;
 using Wildscope.Game.Scenes;
+using Wildscope.Game.Toolkit;
 
 namespace Wildscope.Desktop.Hosting;
 
@@ -19,6 +21,7 @@ public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "engine.log";
     public const string PreferencesFileName = "prefs.json";
+    public const string CacheFolderName = "cache";
 
     private readonly EngineLog _log;
     private readonly int _startScene;
@@ -37,6 +40,9 @@ public sealed class GameSession : IDisposable
         var store = new JsonFilePreferenceStore(Path.Combine(dataDir, PreferencesFileName), _log, problems);
         Engine = new GameEngine(store, _log);
         GameSetup.Install(Engine);
+        Engine.CacheFolder = Path.Combine(dataDir, CacheFolderName);
+        // Headless runs and tests never start a browser; they note the address instead.
+        Engine.OpenUrl = options.Headless ? new UrlRecorder(_log).Open : new BrowserOpener(_log).Open;
         var levels = GameContent.Data.Levels.Count;
         if (_level >= levels)
             throw new ArgumentOutOfRangeException(nameof(options), $"--level has no level {_level} (the level table has 0 to {levels - 1})");
@@ -76,6 +82,19 @@ public sealed class GameSession : IDisposable
     {
         var saved = Engine.Shutdown();
         return !saved && exitCode == ExitCodes.Ok ? ExitCodes.ProgressNotSaved : exitCode;
+    }
+
+    /// <summary>
+    /// The quality level this run starts with, as the start-up optimiser will choose it: the stored choice,
+    /// or the one the machine's memory suggests. The window needs it before any scene runs.
+    /// </summary>
+    public Engine.Quality.QualityLevel StartQuality()
+    {
+        var levels = Engine.Quality.Levels;
+        var level = Engine.Store.HasKey(ToolKit_Optimizer.QualityKey)
+            ? Engine.Store.GetInt(ToolKit_Optimizer.QualityKey, 0)
+            : QualityFromMemory.Level(Engine.SystemMemoryMegabytes);
+        return levels[Math.Clamp(level, 0, levels.Count - 1)];
     }
 
     public void OpenFirstScene()

@@ -53,20 +53,30 @@ public sealed class SceneryInstances
 
     /// <summary>
     /// Copies the instances within <paramref name="drawDistance"/> of the camera (by their origin, as the
-    /// shader's fade measures it) and inside the view cone into <see cref="Visible"/>; returns how many.
+    /// shader's fade measures it) and inside the view cone into <see cref="Visible"/>, keeping only the share
+    /// <paramref name="density"/> of them; returns how many.
     /// </summary>
-    public int Cull(in ViewCone cone, float drawDistance)
+    public int Cull(in ViewCone cone, float drawDistance, float density = 1f)
     {
         var apex = cone.Apex;
         var reach = drawDistance * drawDistance;
         var visible = 0;
         for (var i = 0; i < Count; i++)
         {
+            // A thinner quality level keeps a fixed, evenly spread share of the instances, so nothing flickers.
+            if (density < 1f && KeepShare(i) >= density) continue;
             if (Vector3.DistanceSquared(_origins[i], apex) > reach) continue;
             var s = _spheres[i];
             if (!cone.Sees(new Vector3(s.X, s.Y, s.Z), s.W)) continue;
             _visible[visible++] = _matrices[i];
         }
         return visible;
+    }
+
+    /// <summary>An even spread over 0..1 by instance index (the golden-ratio sequence).</summary>
+    public static float KeepShare(int index)
+    {
+        var x = index * 0.618034f;
+        return x - MathF.Floor(x);
     }
 }

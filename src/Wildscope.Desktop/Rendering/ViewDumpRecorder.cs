@@ -70,6 +70,7 @@ public static class ViewDumpRecorder
         var land = terrainUnder?.data;
 
         var heat = false;
+        var quality = engine.Quality.Current;
         foreach (var effect in camera.postEffects)
             if (effect.enabled && effects.TryGet(effect.effect, out var definition) && definition.DrawsHeat) heat = true;
 
@@ -102,10 +103,11 @@ public static class ViewDumpRecorder
             var mesh = layer.mesh!;
             var instances = new SceneryInstances();
             instances.Rebuild(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(layer.instances), mesh, layer.version);
-            var count = instances.Cull(cone, layer.drawDistance);
+            var reach = layer.drawDistance * quality.drawDistanceScale;
+            var count = instances.Cull(cone, reach, quality.sceneryDensity);
             if (count == 0) continue;
             dump.Batches.Add(new ViewDumpBatch(MeshIndex(dump, meshes, mesh), Surface(layer.material!, SceneryRim),
-                mesh.Name == GrassMeshName ? GrassSway : 0f, layer.drawDistance, instances.Visible.AsSpan(0, count).ToArray()));
+                mesh.Name == GrassMeshName ? GrassSway : 0f, reach, instances.Visible.AsSpan(0, count).ToArray()));
         }
 
         foreach (var terrain in list.Terrains)
@@ -122,7 +124,7 @@ public static class ViewDumpRecorder
         }
 
         // A shadow is a patch of shade, not of cold ground: the heat view has none.
-        if (!heat) Shadows(list, light, eye, dump.Shadows);
+        if (!heat && quality.shadows) Shadows(list, light, eye, dump.Shadows);
 
         // Held things are never culled: they are always in front of the eye.
         foreach (var held in list.Overlays)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Wildscope.Engine;
+using Wildscope.Engine.Quality;
 using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Scenes;
 using Wildscope.Engine.World;
@@ -86,7 +87,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (capture) _post.BeginCapture(width, height);
         try
         {
-            DrawView(camera, width, height, time, heat);
+            DrawView(camera, width, height, time, heat, engine.Quality.Current);
         }
         finally
         {
@@ -114,7 +115,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _lit.Dispose();
     }
 
-    private void DrawView(Camera camera, int width, int height, float time, bool heat)
+    private void DrawView(Camera camera, int width, int height, float time, bool heat, QualityLevel quality)
     {
         var pose = camera.transform;
         var eye = RenderSpace.Point(pose.position);
@@ -151,10 +152,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         try
         {
             DrawMeshes(cone);
-            DrawScenery(cone);
+            DrawScenery(cone, quality);
             DrawTerrains(cone);
             // A shadow is a patch of shade, not of cold ground: the heat view has none.
-            if (!heat && _shadows.Draw(_list, light, eye) > 0) Stats.Add(1, 0);
+            if (!heat && quality.shadows && _shadows.Draw(_list, light, eye) > 0) Stats.Add(1, 0);
         }
         finally
         {
@@ -206,7 +207,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawScenery(in ViewCone cone)
+    private void DrawScenery(in ViewCone cone, QualityLevel quality)
     {
         var layers = _list.Layers;
         for (var i = 0; i < layers.Count; i++)
@@ -218,13 +219,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (!instances.IsCurrent(mesh, layer.version, layer.instances.Count))
                 instances.Rebuild(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(layer.instances), mesh, layer.version);
 
-            var count = instances.Cull(cone, layer.drawDistance);
+            var reach = layer.drawDistance * quality.drawDistanceScale;
+            var count = instances.Cull(cone, reach, quality.sceneryDensity);
             if (count == 0) continue;
             var gpu = _meshes.Get(mesh);
             if (_instanced.IsInstanced)
             {
                 _instanced.SetSurface(layer.material!, SceneryRim);
-                _instanced.SetLayer(mesh.Name == GrassMeshName ? GrassSway : 0f, layer.drawDistance);
+                _instanced.SetLayer(mesh.Name == GrassMeshName ? GrassSway : 0f, reach);
                 fixed (Matrix4x4* transforms = instances.Visible) Raylib.DrawMeshInstanced(gpu, _instanced.Material, transforms, count);
                 Stats.Add(1, (long)mesh.TriangleCount * count, count);
             }

@@ -32,6 +32,14 @@ public sealed class UISystem : IFrameSystem
         return system;
     }
 
+    /// <summary>
+    /// A screen, panel or dialog carrying a <see cref="ScreenMarker"/> opened, with its name. Hosts listen
+    /// (to take a screenshot of each screen); the game does not depend on anyone listening.
+    /// </summary>
+    public event Action<string>? ScreenOpened;
+
+    internal void RaiseScreenOpened(string name) => ScreenOpened?.Invoke(name);
+
     /// <summary>The pointer is over a graphic that catches clicks, this frame: not a press for the world behind.</summary>
     public bool IsPointerOverUi
     {

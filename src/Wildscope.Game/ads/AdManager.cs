@@ -10,6 +10,14 @@ public class AdManager : Component
 {
     public static AdManager? Instance;
 
+    /// <summary>The analytics bootstrap whose two flags the readiness check reads.</summary>
+    public OrvatAnalytics? OrvatAnalytics;
+
+    public bool readyToGo;
+
+    /// <summary>Raised by the start-up sequence 3 s after consent; it lets the readiness check begin.</summary>
+    public bool prepareSDK;
+
     /// <summary>Which reward a completed rewarded video pays (1 slow motion, 2 shop coins, 3 level reward again, 4 gun-offer coins).</summary>
     public int RewardId;
 

@@ -1,8 +1,8 @@
 namespace Wildscope.Game.Scenes;
 
 /// <summary>
-/// Object names of the gameplay scene's on-screen controls and dialog buttons. The scene builders name
-/// them so; the autoplay bot and the tests find them by these names and press them like a player.
+/// Object names of the on-screen controls, screens and dialog buttons. The scene builders name them so;
+/// the autoplay bot and the tests find them by these names and press them like a player.
 /// </summary>
 public static partial class ControlNames
 {

@@ -37,8 +37,7 @@ public static class GameplayScene
         var engine = GameEngine.Require();
 
         SharedServices.Build(data);
-        var store = new GameObject("Coin store").AddComponent<StoreScriptHandler>();
-        store.rewardPerLevels = data.Levels.Select(l => l.rewardPerLevel).ToArray();
+        SharedServices.CoinStore(data);
 
         var models = new AnimalModelBuilder();
         var table = data.Animals.Select(kind => new Animals

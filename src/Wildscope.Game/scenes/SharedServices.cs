@@ -46,8 +46,26 @@ public static class SharedServices
         player.levelFail_CompleteSource = Source(playerObject, "Results", loop: false);
         player.Celebration = Source(playerObject, "Celebration", loop: false);
 
-        new GameObject("Ads").AddComponent<AdManager>();
+        // The kept quality level applies in every scene, whichever the game was started in.
+        new GameObject("Optimizer").AddComponent<ToolKit_Optimizer>();
+
+        var ads = new GameObject("Ads");
+        var facade = ads.AddComponent<AdManager>();
+        facade.OrvatAnalytics = ads.AddComponent<OrvatAnalytics>();
+        // Scene data: the remote settings count as fetched, so the readiness line can appear once analytics start.
+        facade.OrvatAnalytics.isFetching = true;
         return toolbox;
+    }
+
+    /// <summary>
+    /// The level coin store: made by whichever scene comes first, it survives scene loads, and the copies
+    /// later scenes make remove themselves.
+    /// </summary>
+    public static StoreScriptHandler CoinStore(GameData data)
+    {
+        var store = new GameObject("Coin store").AddComponent<StoreScriptHandler>();
+        store.rewardPerLevels = data.Levels.Select(l => l.rewardPerLevel).ToArray();
+        return store;
     }
 
     private static AudioSource Source(GameObject parent, string name, bool loop)

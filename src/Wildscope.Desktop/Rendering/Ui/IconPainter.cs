@@ -23,7 +23,8 @@ public static class IconPainter
     [
         "fire", "aim", "zoom", "zoom-out", "slowmo", "left", "right", "pause", "play", "coin", "thermal",
         "close", "video", "home", "restart", "lock", "check", "sound", "sound-off", "settings", "star",
-        "marker", "marker-target", "marker-edge", ScopeSprites.Scope, ScopeSprites.Reticle,
+        "marker", "marker-target", "marker-edge", "music", "music-off", "share", "globe",
+        ScopeSprites.Scope, ScopeSprites.Reticle,
     ];
 
     /// <summary>
@@ -62,6 +63,10 @@ public static class IconPainter
             case "marker": Marker(g); return true;
             case "marker-target": TargetMarker(g); return true;
             case "marker-edge": EdgeMarker(g); return true;
+            case "music": Note(g); return true;
+            case "music-off": Note(g); g.Stroke(3.5f, 3.5f, 20.5f, 20.5f, 2.4f); return true;
+            case "share": Share(g); return true;
+            case "globe": Globe(g); return true;
             default: return false;
         }
     }
@@ -213,6 +218,38 @@ public static class IconPainter
         var hole = new Color((byte)0, (byte)0, (byte)0, (byte)(g.Color.A * 0.45f));
         g.Circle(12f, 15.2f, 1.7f, hole);
         g.Triangle(12f, 15.2f, 10.8f, 18.8f, 13.2f, 18.8f, hole);
+    }
+
+    /// <summary>Two quavers joined by a beam.</summary>
+    private static void Note(Grid g)
+    {
+        g.Circle(7f, 17.5f, 3.2f);
+        g.Circle(17f, 15.5f, 3.2f);
+        g.Stroke(9.6f, 17.5f, 9.6f, 5.5f, 1.8f);
+        g.Stroke(19.6f, 15.5f, 19.6f, 3.5f, 1.8f);
+        g.Stroke(9.6f, 6.2f, 19.6f, 4.2f, 3.2f);
+    }
+
+    /// <summary>Three linked dots: the usual mark for passing something on.</summary>
+    private static void Share(Grid g)
+    {
+        g.Stroke(6.5f, 12f, 17.5f, 5.5f, 1.8f);
+        g.Stroke(6.5f, 12f, 17.5f, 18.5f, 1.8f);
+        g.Circle(6.5f, 12f, 3.4f);
+        g.Circle(17.5f, 5.5f, 3.4f);
+        g.Circle(17.5f, 18.5f, 3.4f);
+    }
+
+    /// <summary>A globe: its rim, the equator, a meridian and two parallels.</summary>
+    private static void Globe(Grid g)
+    {
+        g.Ring(12f, 12f, 8.4f, 10f);
+        g.Stroke(2.5f, 12f, 21.5f, 12f, 1.5f);
+        g.Stroke(12f, 2.5f, 12f, 21.5f, 1.5f);
+        g.Stroke(4.2f, 7.2f, 19.8f, 7.2f, 1.3f);
+        g.Stroke(4.2f, 16.8f, 19.8f, 16.8f, 1.3f);
+        g.Arc(19f, 12f, 9.6f, 11f, 130f, 230f);
+        g.Arc(5f, 12f, 9.6f, 11f, -50f, 50f);
     }
 
     private static void Speaker(Grid g)

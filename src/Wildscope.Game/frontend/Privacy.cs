@@ -1,0 +1,17 @@
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Devices;
+using Wildscope.Engine.Persistence;
+
+namespace Wildscope.Game.Frontend;
+
+/// <summary>The start-up consent panel's two buttons. Exit stores nothing: declining leaves no trace.</summary>
+public class Privacy : Component
+{
+    public void AcceptBtn()
+    {
+        Prefs.SetInt(LoadingScript.ConsentKey, 1);
+        gameObject.SetActive(false);
+    }
+
+    public void ExitBtn() => Application.Quit();
+}

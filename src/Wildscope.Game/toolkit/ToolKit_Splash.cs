@@ -1,0 +1,34 @@
+using System.Collections;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Persistence;
+using Wildscope.Engine.Routines;
+using Wildscope.Game.Ads;
+
+namespace Wildscope.Game.Toolkit;
+
+/// <summary>
+/// The toolkit's splash timer: on a run where the toolkit consent is already given, it lets the ad facade
+/// start its readiness check 3 s in. It never changes scene; the start-up controller does that.
+/// </summary>
+public class ToolKit_Splash : Component
+{
+    public const string ConsentKey = "Privacy Policy Accepted";
+    public const float PrepareAfterSeconds = 3f;
+
+    public float splash_Wait_Timer;
+    public string splash_SceneName = "";
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt(ConsentKey) == 1) StartRoutine(ToolKit_Splash_Wait_To_Load());
+    }
+
+    private IEnumerator ToolKit_Splash_Wait_To_Load()
+    {
+        yield return new WaitSeconds(PrepareAfterSeconds);
+        AdManager.Instance!.prepareSDK = true;
+        yield return new WaitSeconds(splash_Wait_Timer);
+    }
+
+    private void ToolKit_Splash_Load_Scene(string scene_Name) { }
+}
