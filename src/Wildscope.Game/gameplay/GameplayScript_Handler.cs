@@ -69,6 +69,12 @@ public class GameplayScript_Handler : Component
     /// <summary>The last result reported in this scene: true won, false lost, null none yet.</summary>
     public bool? LastResult { get; private set; }
 
+    /// <summary>
+    /// Home, restart or next level has begun replacing the scene. The back key then does nothing: a pause
+    /// now would only carry the paused time scale into the scene being loaded.
+    /// </summary>
+    public bool IsLeaving { get; private set; }
+
     protected override void Awake()
     {
         Time.timeScale = 1f;
@@ -112,7 +118,7 @@ public class GameplayScript_Handler : Component
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape)) pauseGameDialoug();
+        if (Input.GetKeyDown(Key.Escape) && !IsLeaving) pauseGameDialoug();
     }
 
     protected override void FixedUpdate()
@@ -199,6 +205,7 @@ public class GameplayScript_Handler : Component
     public void restartGame()
     {
         ClickSound();
+        Leave();
         loadingScreen!.SetActive(true);
         Time.timeScale = 1f;
         HideNative();
@@ -208,10 +215,18 @@ public class GameplayScript_Handler : Component
     public void home()
     {
         ClickSound();
+        Leave();
         loadingScreen!.SetActive(true);
         Time.timeScale = 1f;
         HideNative();
         SceneLoader.LoadSceneAsync(1);
+    }
+
+    /// <summary>The scene is on its way out: the pause dialog, drawn above the loading screen, goes too.</summary>
+    private void Leave()
+    {
+        IsLeaving = true;
+        pauseScreen?.SetActive(false);
     }
 
     public void HideNative() => AdManager.Instance!.Applovin_Hide_MREC_Ad();
@@ -342,6 +357,7 @@ public class GameplayScript_Handler : Component
         var selected = StoredLevel.Selected(Levels.Length);
         if (selected < Levels.Length - 1)
         {
+            Leave();
             StoredLevel.Select(selected + 1);
             var gm = GameManger.instance!;
             gm.levelmanger.levelNumber = selected + 1;

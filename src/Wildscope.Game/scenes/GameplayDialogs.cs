@@ -20,6 +20,9 @@ public static class GameplayDialogs
     public const int DialogSortOrder = 20;
     public const int LoadingSortOrder = 40;
 
+    /// <summary>Above the loading screen too: the back key pauses there as well, and the player must reach Resume.</summary>
+    public const int PauseSortOrder = 50;
+
     /// <summary>Seconds of the first-play fly-over once the loading screen has gone.</summary>
     public const float FirstPlayFlyoverSeconds = 7f;
 
@@ -98,8 +101,8 @@ public static class GameplayDialogs
         skip.onClick.Add(() => flow.returnLevelModelHandler()?.skipCutSceneHandler(), "skipCutSceneHandler");
         skip.onClick.Add(() => skip.gameObject.SetActive(false), "hide skip");
 
-        // Pause goes last so it covers every other dialog (the back key pauses in every state).
-        var pause = DialogScreens.Pause(layer, out var resume, out var pauseRestart, out var pauseHome);
+        // Pause has a layer of its own over every other dialog and the loading screen (the back key pauses in every state).
+        var pause = DialogScreens.Pause(UIBuilder.Canvas("Pause", PauseSortOrder), out var resume, out var pauseRestart, out var pauseHome);
         flow.pauseScreen = pause;
         resume.onClick.Add(flow.resumeGameplay, nameof(flow.resumeGameplay));
         pauseRestart.onClick.Add(flow.restartGame, nameof(flow.restartGame));

@@ -48,6 +48,63 @@ public class PauseAndResultTests
     }
 
     [Fact]
+    public void The_back_key_during_the_loading_screen_pauses_above_it_and_resume_lets_the_screen_finish_its_time()
+    {
+        var fx = new FlowScene(1);
+        var shown = fx.Flow.loadingScreenDisplayTime;
+        fx.StepRealSeconds(0.5f);
+        Assert.True(fx.IsShown(ControlNames.LoadingScreen));
+
+        fx.Host.Input.Press(Key.Escape);
+        fx.Step();
+        fx.Host.Input.Release(Key.Escape);
+        Assert.True(fx.IsShown(ControlNames.PauseDialog));
+        Assert.Equal(GameplayScript_Handler.PausedTimeScale, Time.timeScale);
+        fx.StepRealSeconds(3f); // the player reads the dialog; the loading screen waits
+        Assert.True(fx.IsShown(ControlNames.LoadingScreen));
+
+        fx.Click(ControlNames.PauseDialog, ControlNames.Resume); // fails if the loading screen covers it
+        Assert.Equal(1f, Time.timeScale);
+        fx.StepRealSeconds(shown - 0.5f - 0.1f);
+        Assert.True(fx.IsShown(ControlNames.LoadingScreen));
+        fx.StepRealSeconds(0.2f);
+        Assert.False(fx.IsShown(ControlNames.LoadingScreen));
+        Assert.True(fx.IsShown(ControlNames.ObjectiveDialog));
+        fx.NoExceptions();
+    }
+
+    // How the player leaves the scene; the back key is pressed on every frame while the next scene loads.
+    [Theory]
+    [InlineData("home", 1)]
+    [InlineData("restart", 3)]
+    [InlineData("next", 3)]
+    [InlineData("next after the last level", 1)]
+    public void The_back_key_while_the_scene_is_being_left_never_carries_the_pause_into_the_next_scene(string leave, int nextScene)
+    {
+        var fx = Playing(leave == "next after the last level" ? 17 : 1);
+        var before = SceneLoader.ActiveScene;
+        switch (leave)
+        {
+            case "home": fx.Flow.home(); break;
+            case "restart": fx.Flow.restartGame(); break;
+            default: fx.Flow.next(); break;
+        }
+        var frames = 0;
+        while (SceneLoader.ActiveScene == before && frames++ < 600)
+        {
+            fx.Host.Input.Press(Key.Escape);
+            fx.Step();
+            fx.Host.Input.Release(Key.Escape);
+            fx.Step();
+        }
+        Assert.NotSame(before, SceneLoader.ActiveScene);
+        Assert.Equal(nextScene, SceneLoader.ActiveScene.buildIndex);
+        fx.Step(3);
+        Assert.Equal(1f, Time.timeScale);
+        fx.NoExceptions();
+    }
+
+    [Fact]
     public void A_win_shows_the_complete_dialog_after_1_6_seconds_with_the_level_the_kills_and_the_reward()
     {
         var fx = Playing(2, s => s.SetInt("coin", 1000));
