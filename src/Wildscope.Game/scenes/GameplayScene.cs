@@ -36,7 +36,12 @@ public static class GameplayScene
         var data = GameContent.Data;
         var engine = GameEngine.Require();
 
-        SharedServices.Build(data);
+        SharedServices.Build(data, out var scenePlayer);
+        // The toolkit sound manager plays the hunt's music, under the player's music switch, and the pause
+        // stops and resumes it. The scene's own player carries only the birdsong over the map: given the
+        // music too, it would layer a second copy of the same track that the pause never stops.
+        scenePlayer.gamePlaySound = AudioClipLibrary.Get(SoundNames.AmbienceBirds);
+        scenePlayer.mainMenuSound = null;
         SharedServices.CoinStore(data);
 
         var models = new AnimalModelBuilder();

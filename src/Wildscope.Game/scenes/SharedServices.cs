@@ -15,7 +15,10 @@ namespace Wildscope.Game.Scenes;
 /// </summary>
 public static class SharedServices
 {
-    public static ToolKit_ToolBox Build(GameData data)
+    public static ToolKit_ToolBox Build(GameData data) => Build(data, out _);
+
+    /// <summary>The services, with the scene's sound player handed back so the scene can give it its own tracks.</summary>
+    public static ToolKit_ToolBox Build(GameData data, out SoundManager scenePlayer)
     {
         var toolboxObject = new GameObject("ToolKit");
         var toolbox = toolboxObject.AddComponent<ToolKit_ToolBox>();
@@ -54,6 +57,7 @@ public static class SharedServices
         facade.OrvatAnalytics = ads.AddComponent<OrvatAnalytics>();
         // Scene data: the remote settings count as fetched, so the readiness line can appear once analytics start.
         facade.OrvatAnalytics.isFetching = true;
+        scenePlayer = player;
         return toolbox;
     }
 

@@ -1,7 +1,9 @@
+using Wildscope.Engine.Audio;
 using Wildscope.Engine.Devices;
 using Wildscope.Engine.Scenes;
 using Wildscope.Engine.Timing;
 using Wildscope.Game;
+using Wildscope.Game.Audio;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Scenes;
 using Wildscope.Game.Toolkit;
@@ -44,6 +46,38 @@ public class PauseAndResultTests
         Assert.False(fx.IsShown(ControlNames.PauseDialog));
         Assert.Equal(1f, Time.timeScale);
         Assert.True(music.isPlaying);
+        fx.NoExceptions();
+    }
+
+    /// <summary>Every source of the open scene that is playing a music track right now.</summary>
+    private static List<AudioSource> PlayingMusic()
+    {
+        var playing = new List<AudioSource>();
+        foreach (var root in SceneLoader.ActiveScene.RootObjects)
+            foreach (var source in root.GetComponentsInChildren<AudioSource>(includeInactive: true))
+                if (source.isPlaying && source.clip?.kind == AudioClipKind.Music) playing.Add(source);
+        return playing;
+    }
+
+    [Fact]
+    public void One_music_track_plays_in_the_hunt_and_pause_and_resume_act_on_it_while_the_scene_player_keeps_to_ambience()
+    {
+        var fx = Playing(1);
+        var toolkitMusic = ToolKit_ToolBox.Instance!.SoundManager!.SoundManager_Music_AudioSource!;
+        var playing = Assert.Single(PlayingMusic());
+        Assert.Same(toolkitMusic, playing);
+        Assert.Equal(SoundNames.MusicGameplay, playing.clip!.name);
+
+        var ambience = SoundManager._SoundManager!.musicSource!;
+        Assert.True(ambience.isPlaying);
+        Assert.Equal(AudioClipKind.Ambience, ambience.clip!.kind);
+
+        fx.Control(ControlNames.Pause).Click();
+        fx.Step();
+        Assert.Empty(PlayingMusic());
+        fx.Click(ControlNames.PauseDialog, ControlNames.Resume);
+        fx.Step();
+        Assert.Same(toolkitMusic, Assert.Single(PlayingMusic()));
         fx.NoExceptions();
     }
 
