@@ -19,8 +19,9 @@ namespace Wildscope.Game.Autoplay;
 /// game to decide (where the animals are, which kind is the quarry, which dialog is open) but changes
 /// nothing in it. It turns smoothly toward a living animal of the target kind, raises the scope, zooms
 /// to suit the range, leads the animal by the bullet's flight and lifts the aim by its drop, and fires
-/// until the level ends; then it taps through the result dialog. After the asked number of results it
-/// asks the engine to quit. It prints one line per result.
+/// until the level ends; then it taps Home on the result dialog (Restart after a loss) and goes through
+/// the screens around the hunt to the next level (<see cref="FrontEndNavigator"/>). After the asked number
+/// of results it goes home to the main menu and asks the engine to quit. It prints one line per result.
 /// </summary>
 public sealed class AutoplayBot : IFrameSystem
 {
@@ -52,6 +53,7 @@ public sealed class AutoplayBot : IFrameSystem
     private readonly GameEngine _engine;
     private readonly TextWriter _output;
     private readonly PointerTapper _tapper;
+    private readonly FrontEndNavigator _frontEnd;
     private readonly List<AutoplayResult> _results = new();
 
     private GameManger? _manager;
@@ -60,7 +62,6 @@ public sealed class AutoplayBot : IFrameSystem
     private bool _resultSeen;
     private bool _resultWon;
     private int _framesSinceResult;
-    private bool _finishAfterTap;
 
     private SniperRifle? _rifle;
     private Camera? _camera;
@@ -85,6 +86,7 @@ public sealed class AutoplayBot : IFrameSystem
         _output = output;
         LevelsWanted = Math.Max(1, levels);
         _tapper = new PointerTapper(engine, usePointer);
+        _frontEnd = new FrontEndNavigator(engine, _tapper);
     }
 
     /// <summary>
@@ -141,12 +143,7 @@ public sealed class AutoplayBot : IFrameSystem
 
         var manager = GameManger.instance;
         if (manager.IsAlive() && !ReferenceEquals(manager, _manager)) BeginLevel(manager);
-        var tapped = _tapper.Step();
-        if (tapped is not null && _finishAfterTap)
-        {
-            Finish();
-            return;
-        }
+        _tapper.Step();
 
         if (_levelFrames > FrameCapPerLevel)
         {
@@ -160,7 +157,11 @@ public sealed class AutoplayBot : IFrameSystem
 
         if (!manager.IsAlive())
         {
+            // Between hunts: the screens around them, toward the next hunt or, after the last, home.
             ReleaseLook();
+            if (--_findCountdown > 0) return;
+            _findCountdown = FindEveryFrames;
+            if (_frontEnd.Step(home: _results.Count >= LevelsWanted)) Finish();
             return;
         }
 
@@ -187,7 +188,6 @@ public sealed class AutoplayBot : IFrameSystem
         _findCountdown = 0;
         _resultSeen = false;
         _framesSinceResult = 0;
-        _finishAfterTap = false;
         _rifle = null;
         _camera = null;
         _fire = _aim = _zoom = null;
@@ -217,7 +217,10 @@ public sealed class AutoplayBot : IFrameSystem
         _tapper.Cancel();
     }
 
-    /// <summary>Next on the complete dialog, Restart on the failed one; after the last result, stop.</summary>
+    /// <summary>
+    /// Home from the complete dialog, to choose the next level in the list as a player does; Restart from
+    /// the failed one; after the last result, home either way, and the run ends at the main menu.
+    /// </summary>
     private void FollowUpResult()
     {
         _framesSinceResult++;
@@ -228,11 +231,10 @@ public sealed class AutoplayBot : IFrameSystem
         if (_resultWon)
         {
             var dialog = FindActiveObject(ControlNames.CompleteDialog);
-            var next = ButtonIn(dialog, ControlNames.Next);
-            if (_tapper.CanTap(next))
+            var home = ButtonIn(dialog, ControlNames.Home);
+            if (_tapper.CanTap(home))
             {
-                _tapper.Tap(next!);
-                _finishAfterTap = last;
+                _tapper.Tap(home!);
                 return;
             }
             // Something over the dialog (a popup) catches the tap: close it first.
@@ -246,12 +248,13 @@ public sealed class AutoplayBot : IFrameSystem
         else
         {
             var dialog = FindActiveObject(ControlNames.FailedDialog);
-            if (last && dialog is not null)
+            var home = last ? ButtonIn(dialog, ControlNames.Home) : null;
+            if (_tapper.CanTap(home))
             {
-                Finish();
+                _tapper.Tap(home!);
                 return;
             }
-            var restart = ButtonIn(dialog, ControlNames.Restart);
+            var restart = last ? null : ButtonIn(dialog, ControlNames.Restart);
             if (_tapper.CanTap(restart))
             {
                 _tapper.Tap(restart!);

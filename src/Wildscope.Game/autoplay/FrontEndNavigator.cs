@@ -1,0 +1,153 @@
+using Wildscope.Engine;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Persistence;
+using Wildscope.Engine.UI;
+using Wildscope.Game.Frontend;
+using Wildscope.Game.Scenes;
+
+namespace Wildscope.Game.Autoplay;
+
+/// <summary>
+/// The bot's way through the screens around the hunt, tapping like a player with the bot's own pointer:
+/// accept the privacy notice, press Play on the main menu, tap the next level to play in the level list
+/// (scrolling the list with the wheel until it is in view) and press Play. Asked to go home instead, it
+/// backs out of the level list and reports when the main menu is showing.
+/// </summary>
+public sealed class FrontEndNavigator
+{
+    private readonly GameEngine _engine;
+    private readonly PointerTapper _tapper;
+    private LevelSelection? _screen;
+    private bool _picked;
+
+    public FrontEndNavigator(GameEngine engine, PointerTapper tapper)
+    {
+        _engine = engine;
+        _tapper = tapper;
+    }
+
+    /// <summary>Levels tapped in the level list so far.</summary>
+    public int LevelsPicked { get; private set; }
+
+    /// <summary>
+    /// One look at the screen and at most one tap or wheel turn. With <paramref name="home"/> it heads for
+    /// the main menu and returns true once it is there; otherwise it heads for the next hunt.
+    /// </summary>
+    public bool Step(bool home)
+    {
+        if (_tapper.IsBusy) return false;
+
+        var accept = ButtonIn(Find(ControlNames.ConsentPanel), ControlNames.ConsentAccept);
+        if (_tapper.CanTap(accept))
+        {
+            _tapper.Tap(accept!);
+            return false;
+        }
+
+        if (_engine.Scenes.ActiveScene.name == MainMenuScene.Name)
+        {
+            if (home) return true;
+            var play = ButtonIn(Find(ControlNames.MainMenuScreen), ControlNames.MenuPlay);
+            if (_tapper.CanTap(play)) _tapper.Tap(play!);
+            return false;
+        }
+
+        var selection = LevelSelection.instance;
+        if (selection.IsAlive() && _engine.Scenes.ActiveScene.name == LevelSelectionScene.Name) PickAndPlay(selection, home);
+        return false;
+    }
+
+    private void PickAndPlay(LevelSelection selection, bool home)
+    {
+        if (selection.IsLeaving) return;
+        var screen = Find(ControlNames.LevelScreen);
+        if (home)
+        {
+            var back = ButtonIn(screen, ControlNames.Back);
+            if (_tapper.CanTap(back)) _tapper.Tap(back!);
+            return;
+        }
+
+        if (!ReferenceEquals(_screen, selection))
+        {
+            _screen = selection;
+            _picked = false;
+        }
+
+        // A wizard left open covers the list: close it the way a player would.
+        var wizard = Find(ControlNames.ModeWizard);
+        if (wizard is not null)
+        {
+            var back = ButtonIn(wizard, ControlNames.Back);
+            if (_tapper.CanTap(back)) _tapper.Tap(back!);
+            return;
+        }
+
+        if (!_picked)
+        {
+            var entries = selection.levelsParent!.transform.Children;
+            if (entries.Count == 0) return;
+            // The next level to play is the highest one unlocked, the one the list opened on.
+            var next = Math.Clamp(Prefs.GetInt("TotalLevelsUnlocked", 0), 0, entries.Count - 1);
+            var entry = entries[next].gameObject.GetComponent<Button>();
+            if (entry is null) return;
+            if (_tapper.CanTap(entry))
+            {
+                _tapper.Tap(entry);
+                _picked = true;
+                LevelsPicked++;
+                return;
+            }
+            ScrollToward(entry);
+            return;
+        }
+
+        var play = ButtonIn(screen, ControlNames.Play);
+        if (_tapper.CanTap(play)) _tapper.Tap(play!);
+    }
+
+    /// <summary>Rests the pointer on the list, then turns the wheel a step toward the entry.</summary>
+    private void ScrollToward(Button entry)
+    {
+        var scroll = entry.GetComponentInParent<ScrollRect>();
+        if (scroll is null) return;
+        var view = UIRect.ScreenRectOf(scroll.gameObject);
+        var input = _engine.Input;
+        if (!view.Contains(input.MousePosition))
+        {
+            input.MoveMouseTo(view.center);
+            return;
+        }
+        var below = UIRect.ScreenRectOf(entry.gameObject).center.Y > view.center.Y;
+        input.AddWheel(below ? -1f : 1f);
+    }
+
+    private GameObject? Find(string name)
+    {
+        var scenes = _engine.Scenes;
+        return FindIn(scenes.ActiveScene.RootObjects, name) ?? FindIn(scenes.PersistentScene.RootObjects, name);
+    }
+
+    private static GameObject? FindIn(IReadOnlyList<GameObject> roots, string name)
+    {
+        for (var i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed && FindActive(roots[i].transform, name) is { } found) return found.gameObject;
+        return null;
+    }
+
+    private static Button? ButtonIn(GameObject? root, string name)
+    {
+        if (root is null || !root.activeInHierarchy) return null;
+        return FindActive(root.transform, name)?.gameObject.GetComponent<Button>();
+    }
+
+    private static Transform? FindActive(Transform at, string name)
+    {
+        if (!at.gameObject.activeSelf || at.gameObject.IsDestroyed) return null;
+        if (at.name == name) return at;
+        var children = at.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FindActive(children[i], name) is { } found) return found;
+        return null;
+    }
+}
