@@ -36,6 +36,9 @@ public static class LevelSelectionScene
     private static readonly Color OptionIdle = Color.FromHex("#262e3ee6");
     private static readonly Color OptionChosen = Color.FromHex("#6a4a22f0");
 
+    // The wizard sits over a busy list: a deeper dimmer and a solid card keep its text clear of what is behind.
+    private static readonly Color WizardBackdrop = Color.FromHex("#05080ed0");
+
     public static void Build(Scene scene)
     {
         var data = GameContent.Data;
@@ -198,7 +201,7 @@ public static class LevelSelectionScene
     /// </summary>
     private static ExtraScreens BuildWizard(Canvas layer, GameData data, GameObject levelScreen)
     {
-        var root = UIBuilder.Panel(layer, ControlNames.ModeWizard, UIStyle.Backdrop, cornerRadius: 0f);
+        var root = UIBuilder.Panel(layer, ControlNames.ModeWizard, WizardBackdrop, cornerRadius: 0f);
         root.gameObject.SetActive(false);
         var panels = UIBuilder.Group(root, "Panels");
 
@@ -236,7 +239,7 @@ public static class LevelSelectionScene
     private static GameObject Step(UIRect panels, string name, string title, int number, string[] options, string next,
         out Button nextButton, out Button backButton)
     {
-        var card = UIBuilder.Panel(panels, name).Pin(Anchor.Center, Vector2.Zero, new(760f, 470f));
+        var card = UIBuilder.Panel(panels, name, UIStyle.Panel.WithAlpha(1f)).Pin(Anchor.Center, Vector2.Zero, new(760f, 430f));
         card.shadow = true;
         UIBuilder.Label(card, "Step", string.Create(CultureInfo.InvariantCulture, $"STEP {number} OF 3"), 22f, color: UIStyle.TextMuted, bold: true)
             .Pin(Anchor.Top, new(0f, 28f), new(400f, 28f));
