@@ -15,12 +15,6 @@ public static partial class ControlNames
     public const string Done = "Done";
     public const string EarnedCoins = "Earned coins";
 
-    // The start-up and menu screens' names the bot looks for.
-    public const string ConsentPanel = "Consent panel";
-    public const string ConsentAccept = "Accept";
-    public const string MainMenuScreen = "Main menu";
-    public const string MenuPlay = "Play chapter";
-
     /// <summary>Child of a level entry that hides it when locked; always its third child.</summary>
     public const string Lock = "Lock";
 }

@@ -84,7 +84,8 @@ public class AutoplayRunTests
         Assert.All(bot.Results, r => Assert.True(r.Won));
         var rewards = GameContent.Data.Levels.Take(3).Sum(l => l.LevelReward);
         Assert.Equal(3, _store.GetInt("TotalLevelsUnlocked", -1));
-        Assert.Equal(3, _store.GetInt("SelectedLevel", -1));
+        // Home after each win and the next level picked in the list: the last one played stays the choice.
+        Assert.Equal(2, _store.GetInt("SelectedLevel", -1));
         Assert.Equal(3, _store.GetInt("counter", -1));
         Assert.Equal("True", _store.GetString("PlayFirstTime", "absent"));
         Assert.Equal(rewards, _store.GetInt("coin", -1));
@@ -92,7 +93,7 @@ public class AutoplayRunTests
     }
 
     [Fact]
-    public void The_whole_level_table_is_won_in_order_and_next_after_the_last_goes_home()
+    public void The_whole_level_table_is_won_in_order_through_the_level_list_and_the_run_ends_at_home()
     {
         var levels = GameContent.Data.Levels;
         var bot = Start(0, results: levels.Count);

@@ -8,7 +8,7 @@ using Wildscope.Game.Frontend;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Scenes;
 
-namespace Wildscope.Tests.Autoplay;
+namespace Wildscope.Tests.Game.Autoplay;
 
 /// <summary>The bot in the level list: it finds the next level to play, scrolls to it, taps it and Play.</summary>
 public class FrontEndNavigatorTests

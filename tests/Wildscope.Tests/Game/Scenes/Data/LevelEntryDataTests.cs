@@ -1,6 +1,6 @@
 using Wildscope.Game.Scenes.Data;
 
-namespace Wildscope.Tests.Game;
+namespace Wildscope.Tests.Game.Scenes.Data;
 
 public class LevelEntryDataTests
 {
