@@ -43,7 +43,7 @@ public static class SoundNames
         AmbienceBirds, AmbienceWind,
     ];
 
-    /// <summary>The toolkit sound manager's effect clips, indexed by sound id.</summary>
+    /// <summary>The toolkit sound manager's effect clips, indexed by its effect ids (<c>ToolkitSound</c>).</summary>
     public static IReadOnlyList<string> ToolkitEffects { get; } =
         [FxSideStep, FxSlowMotion, FxChime, FxLevelComplete, FxLevelFailed];
 }

@@ -6,6 +6,7 @@ using Wildscope.Engine.Routines;
 using Wildscope.Engine.Scenes;
 using Wildscope.Engine.UI;
 using Wildscope.Game.Gameplay;
+using Wildscope.Game.Progress;
 
 namespace Wildscope.Game.Frontend;
 
@@ -52,7 +53,7 @@ public class LevelSelection : Component
 
     private void initLevelSelection()
     {
-        totalLevelsUnlocked = Prefs.GetInt("TotalLevelsUnlocked", 0);
+        totalLevelsUnlocked = Prefs.GetInt(SharedPref.TotalLevelsUnlocked, 0);
         if (totalLevelsUnlocked < 0) return;
         for (var i = 0; i < Levels.Length; i++)
         {

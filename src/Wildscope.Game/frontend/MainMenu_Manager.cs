@@ -70,7 +70,7 @@ public class MainMenu_Manager : Component
         Time.timeScale = 1f;
         coinstoadd = Prefs.GetInt(SharedPref.coin, 0);
         ShowCoins();
-        if (Prefs.GetInt("ComingFromGP", 0) == 1) Prefs.SetInt("ComingFromGP", 0);
+        if (Prefs.GetInt(SharedPref.ComingFromGP, 0) == 1) Prefs.SetInt(SharedPref.ComingFromGP, 0);
     }
 
     public void updateCoins()

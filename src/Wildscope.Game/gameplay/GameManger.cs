@@ -74,10 +74,9 @@ public class GameManger : Component
 
     protected override void Start()
     {
-        hudMarkerObject!.SetActive(true);
+        // The markers are up from the start; the controls wait for the objective dialog to close.
+        ShowControls(panels: false, markers: true);
         ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_GameplayMusic();
-        uiManger.gamplayUi.controlpanel!.SetActive(false);
-        uiManger.gamplayUi.controlpanel2!.SetActive(false);
         levelmanger.levelNumber = StoredLevel.Selected(levelmanger.levels.Length);
         if (Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False") essentials.Cutscene!.SetActive(true);
         Generatelevel();
@@ -200,7 +199,7 @@ public class GameManger : Component
     {
         var effect = SlowmoEffect();
         if (effect is not null) effect.enabled = true;
-        ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_Sound(1);
+        ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_Sound(ToolkitSound.SlowMotion);
         Time.timeScale = SlowMotionTimeScale;
         var done = false;
         gamePlayBtn.moveleft!.gameObject.SetActive(false);
@@ -223,7 +222,7 @@ public class GameManger : Component
                 if (effect is not null) effect.enabled = false;
                 gamePlayBtn.moveleft.gameObject.SetActive(true);
                 gamePlayBtn.moveright.gameObject.SetActive(true);
-                ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Stop_Sound(1);
+                ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Stop_Sound(ToolkitSound.SlowMotion);
                 gamePlayBtn.slowmo.interactable = true;
             }
             yield return null;
@@ -255,11 +254,17 @@ public class GameManger : Component
         ShowShotHiddenObjects(true);
     }
 
-    private void ShowShotHiddenObjects(bool show)
+    /// <summary>Shows or hides the two control panels and the markers together.</summary>
+    public void ShowShotHiddenObjects(bool show) => ShowControls(show, show);
+
+    /// <summary>
+    /// Shows or hides the two control panels, and the markers as <paramref name="markers"/> says (left as they
+    /// are when it is null). A scene without one of them simply has nothing to show there.
+    /// </summary>
+    public void ShowControls(bool panels, bool? markers)
     {
-        var gm = instance!;
-        gm.uiManger.gamplayUi.controlpanel!.SetActive(show);
-        gm.uiManger.gamplayUi.controlpanel2!.SetActive(show);
-        gm.hudMarkerObject!.SetActive(show);
+        uiManger.gamplayUi.controlpanel?.SetActive(panels);
+        uiManger.gamplayUi.controlpanel2?.SetActive(panels);
+        if (markers is { } show) hudMarkerObject?.SetActive(show);
     }
 }

@@ -85,9 +85,9 @@ public class GameplayScript_Handler : Component
     protected override void Start()
     {
         selectedLevel = StoredLevel.Selected(Levels.Length);
-        unlockedLevel = Prefs.GetInt("TotalLevelsUnlocked");
+        unlockedLevel = Prefs.GetInt(SharedPref.TotalLevelsUnlocked);
         if (SoundManager._SoundManager.IsAlive()) SoundManager._SoundManager.playGameplaySounds(0.65f);
-        if (Prefs.GetInt("ComingFromGP", 0) == 0) Prefs.SetInt("ComingFromGP", 1);
+        if (Prefs.GetInt(SharedPref.ComingFromGP, 0) == 0) Prefs.SetInt(SharedPref.ComingFromGP, 1);
         spawnLevel(selectedLevel);
         StartRoutine(Loading());
     }
@@ -148,8 +148,7 @@ public class GameplayScript_Handler : Component
         if (running == 0) gm.essentials.isDetected = false;
         else if (running == 1) gm.essentials.isDetected = true;
         if (Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False") Prefs.SetString(SharedPref.PlayFirstTime, "True");
-        gm.uiManger.gamplayUi.controlpanel!.SetActive(true);
-        gm.uiManger.gamplayUi.controlpanel2!.SetActive(true);
+        gm.ShowControls(panels: true, markers: null);
         gm.uiManger.gamplayUi.gamplayUiObjectiveText!.text = currentLevelModel!.primaryObjective;
         ClickSound();
     }
@@ -257,7 +256,7 @@ public class GameplayScript_Handler : Component
     /// <summary>A level result: won (true) or lost (false).</summary>
     public void levelFail_CompleteStatusEvent(bool temp)
     {
-        Prefs.SetInt("counter", Prefs.GetInt("counter") + 1);
+        Prefs.SetInt(SharedPref.counter, Prefs.GetInt(SharedPref.counter) + 1);
         LastResult = temp;
         StartRoutine(levelFail_CompleteStatus(temp));
     }
@@ -290,10 +289,8 @@ public class GameplayScript_Handler : Component
             BuyWeaponPanel!.SetActive(true);
         }
 
-        gm.uiManger.gamplayUi.controlpanel!.SetActive(false);
-        gm.uiManger.gamplayUi.controlpanel2!.SetActive(false);
-        gm.hudMarkerObject!.SetActive(false);
-        ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_Sound(3);
+        gm.ShowShotHiddenObjects(false);
+        ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_Sound(ToolkitSound.LevelComplete);
 
         var labels = gm.uiManger.levelCompelete;
         var row = gm.CurrentRow;
@@ -303,10 +300,10 @@ public class GameplayScript_Handler : Component
         labels.levelNumber!.text = "LEVEL " + (gm.levelmanger.levelNumber + 1).ToString(CultureInfo.InvariantCulture);
         labels.rewardCoins!.text = row.LevelReward.ToString(CultureInfo.InvariantCulture);
 
-        var unlocked = Prefs.GetInt("TotalLevelsUnlocked");
+        var unlocked = Prefs.GetInt(SharedPref.TotalLevelsUnlocked);
         if (StoredLevel.Selected(Levels.Length) == unlocked && unlocked < Levels.Length - 1)
         {
-            Prefs.SetInt("TotalLevelsUnlocked", unlocked + 1);
+            Prefs.SetInt(SharedPref.TotalLevelsUnlocked, unlocked + 1);
             unlockedLevel = unlocked + 1;
         }
 
@@ -339,10 +336,8 @@ public class GameplayScript_Handler : Component
         var gm = GameManger.instance!;
         var sounds = ToolKit_ToolBox.Instance!.SoundManager!;
         sounds.Sound_Manager_Stop_GameplayMusic();
-        sounds.Sound_Manager_Play_Sound(4);
-        gm.uiManger.gamplayUi.controlpanel!.SetActive(false);
-        gm.uiManger.gamplayUi.controlpanel2!.SetActive(false);
-        gm.hudMarkerObject!.SetActive(false);
+        sounds.Sound_Manager_Play_Sound(ToolkitSound.LevelFailed);
+        gm.ShowShotHiddenObjects(false);
         gm.uiManger.levelFailed.objectiveText!.text = currentLevelModel!.primaryObjective;
         failedScreen!.SetActive(true);
         Time.timeScale = PausedTimeScale;

@@ -1,6 +1,7 @@
 using Wildscope.Engine.Audio;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Persistence;
+using Wildscope.Game.Progress;
 
 namespace Wildscope.Game.Gameplay;
 
@@ -54,9 +55,9 @@ public class SoundManager : Component
 
     public void playCelebrationSound() => PlayFromStart(Celebration, Celebrationclip);
 
-    public void sfxVolume() => sfxSource!.volume = Prefs.GetFloat("SFXVol", 1f);
+    public void sfxVolume() => sfxSource!.volume = Prefs.GetFloat(SharedPref.SFXVol, 1f);
 
-    public void changeVolume() => AudioListener.volume = Prefs.GetFloat("Vol", 1f);
+    public void changeVolume() => AudioListener.volume = Prefs.GetFloat(SharedPref.Vol, 1f);
 
     public void verifyAudioSources()
     {

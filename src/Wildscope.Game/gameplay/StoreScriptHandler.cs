@@ -12,9 +12,6 @@ namespace Wildscope.Game.Gameplay;
 /// </summary>
 public class StoreScriptHandler : Component
 {
-    private const string TotalKey = "TotalCoinsEarned";
-    private const string FirstTimeKey = "FirstTimeComing_1";
-
     public int totalEarnedCoins;
     public int[] rewardPerLevels = [];
     public int[] costOfProduct = [];
@@ -29,20 +26,20 @@ public class StoreScriptHandler : Component
 
     public int getTotalEarnedCoins()
     {
-        totalEarnedCoins = Prefs.GetInt(TotalKey, 0);
+        totalEarnedCoins = Prefs.GetInt(SharedPref.TotalCoinsEarned, 0);
         return totalEarnedCoins;
     }
 
     public void setTotalEarnedCoins(int temp)
     {
         totalEarnedCoins = temp;
-        Prefs.SetInt(TotalKey, temp);
+        Prefs.SetInt(SharedPref.TotalCoinsEarned, temp);
     }
 
     /// <summary>Adds to the stored total (saturating, never below 0), caches it and returns it.</summary>
     public int addTotalEarnedCoins(int amount)
     {
-        totalEarnedCoins = CoinMath.AddToKey(TotalKey, amount);
+        totalEarnedCoins = CoinMath.AddToKey(SharedPref.TotalCoinsEarned, amount);
         return totalEarnedCoins;
     }
 
@@ -60,8 +57,8 @@ public class StoreScriptHandler : Component
     /// <summary>A one-time grant that sets (not adds to) the earned total.</summary>
     public void firstTimeComing(int temp)
     {
-        if (Prefs.GetInt(FirstTimeKey, 0) != 0) return;
-        Prefs.SetInt(FirstTimeKey, 1);
+        if (Prefs.GetInt(SharedPref.FirstTimeComing_1, 0) != 0) return;
+        Prefs.SetInt(SharedPref.FirstTimeComing_1, 1);
         setTotalEarnedCoins(temp);
     }
 }

@@ -65,24 +65,24 @@ public class Mpve : Component
     public void PointerDownright()
     {
         right = true;
-        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Play_Sound(0);
+        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Play_Sound(ToolkitSound.SideStep);
     }
 
     public void PointerUpright()
     {
         right = false;
-        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Stop_Sound(0);
+        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Stop_Sound(ToolkitSound.SideStep);
     }
 
     public void PointerDownLeft()
     {
         left = true;
-        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Play_Sound(0);
+        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Play_Sound(ToolkitSound.SideStep);
     }
 
     public void PointerUpLeft()
     {
         left = false;
-        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Stop_Sound(0);
+        ToolKit_ToolBox.Instance?.SoundManager?.Sound_Manager_Stop_Sound(ToolkitSound.SideStep);
     }
 }

@@ -1,11 +1,40 @@
 namespace Wildscope.Game.Progress;
 
-/// <summary>Names of saved keys. The values are the saved data's own spelling and never change.</summary>
+/// <summary>
+/// Names of saved keys: every key the game reads or writes is named here and written out nowhere else. The
+/// values are the saved data's own spelling and never change, or old saves would lose what they hold.
+/// </summary>
 public static class SharedPref
 {
     public static readonly string PlayFirstTime = "PlayFirstTime";
     public static readonly string SelectedLevel = "SelectedLevel";
     public static readonly string coin = "coin";
+
+    /// <summary>How many levels are open to play, counting the first.</summary>
+    public static readonly string TotalLevelsUnlocked = "TotalLevelsUnlocked";
+
+    /// <summary>Set to 1 once a hunt has been opened, so the menus know the player has been in one.</summary>
+    public static readonly string ComingFromGP = "ComingFromGP";
+
+    /// <summary>Hunts started, all levels together.</summary>
+    public static readonly string counter = "counter";
+
+    public static readonly string SFXVol = "SFXVol";
+    public static readonly string Vol = "Vol";
+
+    /// <summary>Every coin the coin store has ever paid out.</summary>
+    public static readonly string TotalCoinsEarned = "TotalCoinsEarned";
+
+    /// <summary>Set to 1 once the coin store has given its first-visit gift.</summary>
+    public static readonly string FirstTimeComing_1 = "FirstTimeComing_1";
+
+    // The toolkit's own keys. Its two audio switches are stored inverted: 1 means off.
+    public static readonly string DB_Save_Quality_Level = "DB_Save_Quality_Level";
+    public static readonly string DB_Set_TotalCoins = "DB_Set_TotalCoins";
+    public static readonly string DB_Set_TotalScore = "DB_Set_TotalScore";
+    public static readonly string DB_Set_Sound_On_Off = "DB_Set_Sound_On_Off";
+    public static readonly string DB_Set_Music_On_Off = "DB_Set_Music_On_Off";
+    public static readonly string DB_Set_Character_Idex = "DB_Set_Character_Idex";
 
     // Declared with the others; nothing reads or writes keys by these names.
     public static readonly string levelnumber = "levelnumber";

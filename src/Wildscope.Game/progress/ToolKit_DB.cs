@@ -30,33 +30,33 @@ public class ToolKit_DB : Component
         DB_Get_Character_Idex();
     }
 
-    private void DB_Get_Quality_Level() => DB_QualityLevel = Prefs.GetInt("DB_Save_Quality_Level");
+    private void DB_Get_Quality_Level() => DB_QualityLevel = Prefs.GetInt(SharedPref.DB_Save_Quality_Level);
 
-    public void DB_Set_Quality_Level() => Prefs.SetInt("DB_Save_Quality_Level", DB_QualityLevel);
+    public void DB_Set_Quality_Level() => Prefs.SetInt(SharedPref.DB_Save_Quality_Level, DB_QualityLevel);
 
-    private void DB_Get_TotalCoins() => DB_TotalCoins = Prefs.GetInt("DB_Set_TotalCoins");
+    private void DB_Get_TotalCoins() => DB_TotalCoins = Prefs.GetInt(SharedPref.DB_Set_TotalCoins);
 
-    public void DB_Set_TotalCoins(int Amount) => DB_TotalCoins = ClampedAdd("DB_Set_TotalCoins", DB_TotalCoins, Amount);
+    public void DB_Set_TotalCoins(int Amount) => DB_TotalCoins = ClampedAdd(SharedPref.DB_Set_TotalCoins, DB_TotalCoins, Amount);
 
-    private void DB_Get_TotalScore() => DB_TotalScore = Prefs.GetInt("DB_Set_TotalScore");
+    private void DB_Get_TotalScore() => DB_TotalScore = Prefs.GetInt(SharedPref.DB_Set_TotalScore);
 
-    public void DB_Set_TotalScore(int Amount) => DB_TotalScore = ClampedAdd("DB_Set_TotalScore", DB_TotalScore, Amount);
+    public void DB_Set_TotalScore(int Amount) => DB_TotalScore = ClampedAdd(SharedPref.DB_Set_TotalScore, DB_TotalScore, Amount);
 
-    private void DB_Get_Sound_On_Off() => DB_Sound_On_Off = Prefs.GetInt("DB_Set_Sound_On_Off") == 0;
+    private void DB_Get_Sound_On_Off() => DB_Sound_On_Off = Prefs.GetInt(SharedPref.DB_Set_Sound_On_Off) == 0;
 
-    public void DB_Set_Sound_On_Off() => DB_Sound_On_Off = InvertedToggle("DB_Set_Sound_On_Off");
+    public void DB_Set_Sound_On_Off() => DB_Sound_On_Off = InvertedToggle(SharedPref.DB_Set_Sound_On_Off);
 
-    private void DB_Get_Music_On_Off() => DB_Music_On_Off = Prefs.GetInt("DB_Set_Music_On_Off") == 0;
+    private void DB_Get_Music_On_Off() => DB_Music_On_Off = Prefs.GetInt(SharedPref.DB_Set_Music_On_Off) == 0;
 
-    public void DB_Set_Music_On_Off() => DB_Music_On_Off = InvertedToggle("DB_Set_Music_On_Off");
+    public void DB_Set_Music_On_Off() => DB_Music_On_Off = InvertedToggle(SharedPref.DB_Set_Music_On_Off);
 
     public void DB_Set_Character_Idex(int id)
     {
-        Prefs.SetInt("DB_Set_Character_Idex", id);
+        Prefs.SetInt(SharedPref.DB_Set_Character_Idex, id);
         DB_CurrentPlayerID = id;
     }
 
-    public void DB_Get_Character_Idex() => DB_CurrentPlayerID = Prefs.GetInt("DB_Set_Character_Idex");
+    public void DB_Get_Character_Idex() => DB_CurrentPlayerID = Prefs.GetInt(SharedPref.DB_Set_Character_Idex);
 
     public void DB_Set_Character_Buy_Idex(string id) => Prefs.SetInt(id, 1);
 

@@ -104,9 +104,7 @@ public class HunterRig : Component
     {
         var gm = GameManger.instance;
         if (gm is null || gm.gameWin.gameWin || gm.gameLose.gameLose) return;
-        gm.uiManger.gamplayUi.controlpanel?.SetActive(true);
-        gm.uiManger.gamplayUi.controlpanel2?.SetActive(true);
-        gm.hudMarkerObject?.SetActive(true);
+        gm.ShowShotHiddenObjects(true);
     }
 
     /// <summary>Step 0 of the rifle's zoom is the plain view; the scope's own steps start at 1.</summary>

@@ -2,6 +2,7 @@ using Wildscope.Engine.Audio;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Persistence;
 using Wildscope.Engine.UI;
+using Wildscope.Game.Progress;
 
 namespace Wildscope.Game.Toolkit;
 
@@ -57,14 +58,14 @@ public class ToolKit_SoundManager : Component
     public void Sound_Manager_Music_On_Off_Btn()
     {
         DB.DB_Music_On_Off = !DB.DB_Music_On_Off;
-        Prefs.SetInt("DB_Set_Music_On_Off", DB.DB_Music_On_Off ? 0 : 1);
+        Prefs.SetInt(SharedPref.DB_Set_Music_On_Off, DB.DB_Music_On_Off ? 0 : 1);
         Sound_Manager_Check_Sound_Status();
     }
 
     public void Sound_Manager_Sound_On_Off_Btn()
     {
         DB.DB_Sound_On_Off = !DB.DB_Sound_On_Off;
-        Prefs.SetInt("DB_Set_Sound_On_Off", DB.DB_Sound_On_Off ? 0 : 1);
+        Prefs.SetInt(SharedPref.DB_Set_Sound_On_Off, DB.DB_Sound_On_Off ? 0 : 1);
         Sound_Manager_Check_Sound_Status();
     }
 

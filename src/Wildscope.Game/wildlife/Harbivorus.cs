@@ -173,12 +173,7 @@ public class Harbivorus : Component
     {
         var gm = GameManger.instance!;
         var ballistics = BallisticsSystem.Instance;
-        if (ballistics.bulletTime)
-        {
-            gm.uiManger.gamplayUi.controlpanel?.SetActive(true);
-            gm.uiManger.gamplayUi.controlpanel2?.SetActive(true);
-            gm.hudMarkerObject?.SetActive(true);
-        }
+        if (ballistics.bulletTime) gm.ShowShotHiddenObjects(true);
 
         Detected();
         var struck = hit.hitTransform;
