@@ -91,8 +91,8 @@ public sealed class GameSession : IDisposable
     public Engine.Quality.QualityLevel StartQuality()
     {
         var levels = Engine.Quality.Levels;
-        var level = Engine.Store.HasKey(ToolKit_Optimizer.QualityKey)
-            ? Engine.Store.GetInt(ToolKit_Optimizer.QualityKey, 0)
+        var level = Engine.Store.HasKey(SharedPref.Quality)
+            ? Engine.Store.GetInt(SharedPref.Quality, 0)
             : QualityFromMemory.Level(Engine.SystemMemoryMegabytes);
         return levels[Math.Clamp(level, 0, levels.Count - 1)];
     }

@@ -3,6 +3,7 @@ using Wildscope.Engine.Core;
 using Wildscope.Engine.Persistence;
 using Wildscope.Engine.UI;
 using Wildscope.Game.Frontend;
+using Wildscope.Game.Progress;
 using Wildscope.Game.Scenes;
 
 namespace Wildscope.Game.Autoplay;
@@ -88,7 +89,7 @@ public sealed class FrontEndNavigator
             var entries = selection.levelsParent!.transform.Children;
             if (entries.Count == 0) return;
             // The next level to play is the highest one unlocked, the one the list opened on.
-            var next = Math.Clamp(Prefs.GetInt("TotalLevelsUnlocked", 0), 0, entries.Count - 1);
+            var next = Math.Clamp(Prefs.GetInt(SharedPref.TotalLevelsUnlocked, 0), 0, entries.Count - 1);
             var entry = entries[next].gameObject.GetComponent<Button>();
             if (entry is null) return;
             if (_tapper.CanTap(entry))

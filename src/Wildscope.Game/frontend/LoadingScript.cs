@@ -9,6 +9,7 @@ using Wildscope.Engine.Routines;
 using Wildscope.Engine.Scenes;
 using Wildscope.Engine.Timing;
 using Wildscope.Engine.UI;
+using Wildscope.Game.Progress;
 
 namespace Wildscope.Game.Frontend;
 
@@ -19,8 +20,6 @@ namespace Wildscope.Game.Frontend;
 /// </summary>
 public class LoadingScript : Component
 {
-    public const string ConsentKey = "PrivacyPolicy";
-    public const string ConsentDoneKey = "privacydone";
     public const string ProgressPrefix = "Loading progress: ";
 
     /// <summary>Seconds of scaled time between the consent (or the first frame) and the load.</summary>
@@ -50,16 +49,16 @@ public class LoadingScript : Component
 
     protected override void Start()
     {
-        if (Prefs.GetInt(ConsentKey) == 1) StartRoutine(LoadWait());
+        if (Prefs.GetInt(SharedPref.PrivacyPolicy) == 1) StartRoutine(LoadWait());
         else privacypolicy!.SetActive(true);
     }
 
     protected override void Update()
     {
-        if (Prefs.GetInt(ConsentDoneKey) == 0 && Prefs.GetInt(ConsentKey) == 1)
+        if (Prefs.GetInt(SharedPref.privacydone) == 0 && Prefs.GetInt(SharedPref.PrivacyPolicy) == 1)
         {
             StartRoutine(LoadWait());
-            Prefs.SetInt(ConsentDoneKey, 1);
+            Prefs.SetInt(SharedPref.privacydone, 1);
         }
     }
 

@@ -1,6 +1,7 @@
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Devices;
 using Wildscope.Engine.Persistence;
+using Wildscope.Game.Progress;
 
 namespace Wildscope.Game.Frontend;
 
@@ -9,7 +10,7 @@ public class Privacy : Component
 {
     public void AcceptBtn()
     {
-        Prefs.SetInt(LoadingScript.ConsentKey, 1);
+        Prefs.SetInt(SharedPref.PrivacyPolicy, 1);
         gameObject.SetActive(false);
     }
 

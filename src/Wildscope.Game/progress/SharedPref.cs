@@ -28,6 +28,18 @@ public static class SharedPref
     /// <summary>Set to 1 once the coin store has given its first-visit gift.</summary>
     public static readonly string FirstTimeComing_1 = "FirstTimeComing_1";
 
+    /// <summary>1 once the player has accepted the privacy policy on the consent screen.</summary>
+    public static readonly string PrivacyPolicy = "PrivacyPolicy";
+
+    /// <summary>1 once the consent, given, has been passed on to the ad and analytics services.</summary>
+    public static readonly string privacydone = "privacydone";
+
+    /// <summary>The toolkit splash's own record of the privacy policy being accepted.</summary>
+    public static readonly string PrivacyPolicyAccepted = "Privacy Policy Accepted";
+
+    /// <summary>The graphics quality level chosen in the settings, or suggested by the machine's memory.</summary>
+    public static readonly string Quality = "Quality";
+
     // The toolkit's own keys. Its two audio switches are stored inverted: 1 means off.
     public static readonly string DB_Save_Quality_Level = "DB_Save_Quality_Level";
     public static readonly string DB_Set_TotalCoins = "DB_Set_TotalCoins";

@@ -4,6 +4,7 @@ using Wildscope.Engine.Devices;
 using Wildscope.Engine.Quality;
 using Wildscope.Engine.Scenes;
 using Wildscope.Engine.UI;
+using Wildscope.Game.Progress;
 using Wildscope.Game.UI;
 using Wildscope.Engine.World;
 using Wildscope.Game.Frontend;
@@ -177,7 +178,7 @@ public static class MainMenuScene
         UIBuilder.Label(row, "Caption", "QUALITY", 26f, TextAlignment.Left, UIStyle.TextColor, bold: true).Pin(Anchor.TopLeft, new(24f, 10f), new(240f, 44f));
 
         var names = QualitySettings.names;
-        var stored = Math.Clamp(Engine.Persistence.Prefs.GetInt(ToolKit_Optimizer.QualityKey), 0, names.Count - 1);
+        var stored = Math.Clamp(Engine.Persistence.Prefs.GetInt(SharedPref.Quality), 0, names.Count - 1);
 
         // The selector: one name shown at a time between the two arrows.
         var selector = row.gameObject.AddComponent<ToolKit_Left_Right_Selection>();

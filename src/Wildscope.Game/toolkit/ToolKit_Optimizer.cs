@@ -2,6 +2,7 @@ using Wildscope.Engine.Core;
 using Wildscope.Engine.Devices;
 using Wildscope.Engine.Persistence;
 using Wildscope.Engine.Quality;
+using Wildscope.Game.Progress;
 
 namespace Wildscope.Game.Toolkit;
 
@@ -12,14 +13,12 @@ namespace Wildscope.Game.Toolkit;
 /// </summary>
 public class ToolKit_Optimizer : Component
 {
-    public const string QualityKey = "Quality";
-
     protected override void Awake()
     {
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         Application.targetFrameRate = 60;
         QualitySettings.vSyncCount = 0;
-        if (!Prefs.HasKey(QualityKey)) Prefs.SetInt(QualityKey, QualityFromMemory.Level(SystemInfo.systemMemorySize));
-        QualitySettings.SetQualityLevel(Prefs.GetInt(QualityKey), true);
+        if (!Prefs.HasKey(SharedPref.Quality)) Prefs.SetInt(SharedPref.Quality, QualityFromMemory.Level(SystemInfo.systemMemorySize));
+        QualitySettings.SetQualityLevel(Prefs.GetInt(SharedPref.Quality), true);
     }
 }

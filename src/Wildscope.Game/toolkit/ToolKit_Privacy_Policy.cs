@@ -4,6 +4,7 @@ using Wildscope.Engine.Devices;
 using Wildscope.Engine.Persistence;
 using Wildscope.Engine.Routines;
 using Wildscope.Game.Ads;
+using Wildscope.Game.Progress;
 
 namespace Wildscope.Game.Toolkit;
 
@@ -19,12 +20,12 @@ public class ToolKit_Privacy_Policy : Component
 
     protected override void Start()
     {
-        gameObject.SetActive(Prefs.GetInt(ToolKit_Splash.ConsentKey) != 1);
+        gameObject.SetActive(Prefs.GetInt(SharedPref.PrivacyPolicyAccepted) != 1);
     }
 
     public void ToolKit_Splash_Privay_Policy_Accept_Btn()
     {
-        Prefs.SetInt(ToolKit_Splash.ConsentKey, 1);
+        Prefs.SetInt(SharedPref.PrivacyPolicyAccepted, 1);
         // The panel hides next, and a routine ends with its owner's object: it must run on something that stays.
         var owner = ToolKit_ToolBox.Instance.IsAlive() ? (Component)ToolKit_ToolBox.Instance! : this;
         owner.StartRoutine(ToolKit_Splash_Wait_To_Load());

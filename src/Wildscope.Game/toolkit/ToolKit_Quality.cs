@@ -1,6 +1,7 @@
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Persistence;
 using Wildscope.Engine.Quality;
+using Wildscope.Game.Progress;
 
 namespace Wildscope.Game.Toolkit;
 
@@ -14,7 +15,7 @@ public class ToolKit_Quality : Component
     public GameObject[] toolKit_Quality_Settings_Menu_Quality = [];
 
     protected override void Start() =>
-        ToolKit_Quality_Settings_Menu_Quality_Check(Prefs.GetInt(ToolKit_Optimizer.QualityKey, 0));
+        ToolKit_Quality_Settings_Menu_Quality_Check(Prefs.GetInt(SharedPref.Quality, 0));
 
     public void ToolKit_Quality_Settings_Menu_Quality_Check(int qualityID)
     {
@@ -28,7 +29,7 @@ public class ToolKit_Quality : Component
 
     public void ToolKit_Quality_Settings_Menu_Quality_Set_Btn(int id)
     {
-        Prefs.SetInt(ToolKit_Optimizer.QualityKey, id);
+        Prefs.SetInt(SharedPref.Quality, id);
         ToolKit_Quality_Settings_Menu_Quality_Check(id);
     }
 }

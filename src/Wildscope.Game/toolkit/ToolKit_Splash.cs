@@ -3,6 +3,7 @@ using Wildscope.Engine.Core;
 using Wildscope.Engine.Persistence;
 using Wildscope.Engine.Routines;
 using Wildscope.Game.Ads;
+using Wildscope.Game.Progress;
 
 namespace Wildscope.Game.Toolkit;
 
@@ -12,7 +13,6 @@ namespace Wildscope.Game.Toolkit;
 /// </summary>
 public class ToolKit_Splash : Component
 {
-    public const string ConsentKey = "Privacy Policy Accepted";
     public const float PrepareAfterSeconds = 3f;
 
     public float splash_Wait_Timer;
@@ -20,7 +20,7 @@ public class ToolKit_Splash : Component
 
     protected override void Start()
     {
-        if (Prefs.GetInt(ConsentKey) == 1) StartRoutine(ToolKit_Splash_Wait_To_Load());
+        if (Prefs.GetInt(SharedPref.PrivacyPolicyAccepted) == 1) StartRoutine(ToolKit_Splash_Wait_To_Load());
     }
 
     private IEnumerator ToolKit_Splash_Wait_To_Load()
