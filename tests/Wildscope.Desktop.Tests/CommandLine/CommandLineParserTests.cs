@@ -25,6 +25,9 @@ public class CommandLineParserTests
         { ["--autoplay", "--autoplay-levels", "3"], new CommandLineOptions { Autoplay = true, AutoplayLevels = 3 } },
         // Asking for a number of results is asking for the bot.
         { ["--autoplay-levels", "2", "--headless"], new CommandLineOptions { Autoplay = true, AutoplayLevels = 2, Headless = true } },
+        { ["--autoplay", "--shots", "shots"], new CommandLineOptions { Autoplay = true, ShotsDir = "shots" } },
+        { ["--window", "1920x1080"], new CommandLineOptions { WindowSize = (1920, 1080) } },
+        { ["--window", "480X270"], new CommandLineOptions { WindowSize = (480, 270) } },
     };
 
     [Theory]
@@ -62,6 +65,10 @@ public class CommandLineParserTests
     [InlineData(new[] { "--scene", "4" }, "wildscope: --scene has no scene 4 (the build list has 0 to 3)")]
     [InlineData(new[] { "--scene", "-1" }, "wildscope: --scene knows no scene \"-1\" (try Splash, MainMenu, LevelSelection, GamePlay, or 0 to 3)")]
     [InlineData(new[] { "--scene", "swamp" }, "wildscope: --scene knows no scene \"swamp\" (try Splash, MainMenu, LevelSelection, GamePlay, or 0 to 3)")]
+    [InlineData(new[] { "--window", "1920" }, "wildscope: --window needs a size as WIDTHxHEIGHT, like 1920x1080, got \"1920\"")]
+    [InlineData(new[] { "--window", "-5x10" }, "wildscope: --window needs a size as WIDTHxHEIGHT, like 1920x1080, got \"-5x10\"")]
+    [InlineData(new[] { "--window", "100x100" }, "wildscope: --window needs a size from 480x270 to 8192x8192, got \"100x100\"")]
+    [InlineData(new[] { "--shots", "s", "--headless" }, "wildscope: --shots saves what the window shows, so it cannot be used with --headless")]
     public void Bad_arguments_give_one_line_naming_the_flag(string[] args, string expected)
     {
         var result = CommandLineParser.Parse(args);
