@@ -11,7 +11,8 @@ namespace Wildscope.Game.Autoplay;
 /// <summary>
 /// The bot's way through the screens around the hunt, tapping like a player with the bot's own pointer:
 /// accept the privacy notice, press Play on the main menu, tap the next level to play in the level list
-/// (scrolling the list with the wheel until it is in view) and press Play. Asked to go home instead, it
+/// (scrolling the list with the wheel until it is in view) and press Play; on its first visit to the list
+/// it steps through the hunt-mode wizard first. Asked to go home instead, it
 /// backs out of the level list and reports when the main menu is showing.
 /// </summary>
 public sealed class FrontEndNavigator
@@ -26,6 +27,9 @@ public sealed class FrontEndNavigator
         _engine = engine;
         _tapper = tapper;
     }
+
+    /// <summary>The hunt-mode wizard has been opened (and is then stepped through to its end).</summary>
+    public bool WizardToured { get; private set; }
 
     /// <summary>Levels tapped in the level list so far.</summary>
     public int LevelsPicked { get; private set; }
@@ -75,13 +79,23 @@ public sealed class FrontEndNavigator
             _picked = false;
         }
 
-        // A wizard left open covers the list: close it the way a player would.
+        // Once a run, the hunt-mode wizard is stepped through to its end, so a run shows (and checks) its panels.
         var wizard = Find(ControlNames.ModeWizard);
         if (wizard is not null)
         {
-            var back = ButtonIn(wizard, ControlNames.Back);
-            if (_tapper.CanTap(back)) _tapper.Tap(back!);
+            var step = ButtonIn(wizard, ControlNames.Next) ?? ButtonIn(wizard, ControlNames.Done);
+            if (_tapper.CanTap(step)) _tapper.Tap(step!);
             return;
+        }
+        if (!WizardToured)
+        {
+            var mode = ButtonIn(screen, ControlNames.HuntMode);
+            if (_tapper.CanTap(mode))
+            {
+                _tapper.Tap(mode!);
+                WizardToured = true;
+                return;
+            }
         }
 
         if (!_picked)

@@ -12,7 +12,7 @@ public class FadeFlash : Component
 {
     public Image? image;
     public float seconds = 0.3f;
-    public float startAlpha = 0.6f;
+    public float startAlpha = 0.7f;
 
     private float _shown;
 

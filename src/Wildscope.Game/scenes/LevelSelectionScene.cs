@@ -51,6 +51,7 @@ public static class LevelSelectionScene
         var controller = new GameObject("Level selection").AddComponent<LevelSelection>();
 
         var screen = UIBuilder.Group(layer, ControlNames.LevelScreen);
+        screen.gameObject.AddComponent<ScreenMarker>().screenName = "Level selection";
         controller.levelSelection = screen.gameObject;
         var back = UIBuilder.Button(screen, ControlNames.Back, "BACK", "left", UIStyle.ButtonDark, Key.Escape, fontSize: 26f)
             .Pin(Anchor.TopLeft, new(40f, 28f), new(190f, 68f));
@@ -84,7 +85,7 @@ public static class LevelSelectionScene
         var badge = UIBuilder.Panel(screen, ControlNames.EarnedCoins).Pin(Anchor.TopRight, new(-40f, 28f), new(230f, 68f));
         badge.shadow = true;
         UIBuilder.Image(badge, "Icon", "coin", UIStyle.Gold).Pin(Anchor.Left, new(18f, 0f), new(40f, 40f));
-        return UIBuilder.Label(badge, "Value", "0", 32f, TextAlignment.Right, UIStyle.Gold, bold: true).Pin(Anchor.Right, new(-20f, 0f), new(150f, 44f));
+        return UIBuilder.Label(badge, "Value", "0", 32f, TextAlignment.Left, UIStyle.Gold, bold: true).Pin(Anchor.Left, new(70f, 0f), new(146f, 44f));
     }
 
     private static LevelListView BuildList(UIRect screen, IReadOnlyList<LevelEntryData> entries, LevelSelection controller)
@@ -182,6 +183,7 @@ public static class LevelSelectionScene
     private static GameObject BuildLoading(Canvas layer, LevelSelection controller)
     {
         var root = UIBuilder.Panel(layer, ControlNames.LoadingScreen, LoadingBack, cornerRadius: 0f);
+        root.gameObject.AddComponent<ScreenMarker>().screenName = "Level loading";
         UIBuilder.Label(root, "Title", "WILDSCOPE", 72f, color: UIStyle.Gold, bold: true).Pin(Anchor.Center, new(0f, -90f), new(900f, 90f));
         UIBuilder.Label(root, "Caption", "LOADING THE HUNT", 24f, color: UIStyle.TextMuted, bold: true).Pin(Anchor.Center, new(0f, 10f), new(500f, 34f));
         var track = UIBuilder.Image(root, "Bar", null, LoadingBarBack, cornerRadius: 11f).Pin(Anchor.Center, new(0f, 60f), new(640f, 22f));
@@ -203,13 +205,14 @@ public static class LevelSelectionScene
     {
         var root = UIBuilder.Panel(layer, ControlNames.ModeWizard, WizardBackdrop, cornerRadius: 0f);
         root.gameObject.SetActive(false);
-        var panels = UIBuilder.Group(root, "Panels");
 
-        var fade = UIBuilder.Image(layer, "Fade", null, Color.Black.WithAlpha(0f));
+        // The fade dips the screen behind the card, so a step reads as the next card arriving over it.
+        var fade = UIBuilder.Image(root, "Fade", null, Color.Black.WithAlpha(0f));
         var flash = fade.gameObject.AddComponent<FadeFlash>();
         flash.image = fade;
         fade.gameObject.AddComponent<Fadein_out>();
         fade.gameObject.SetActive(false);
+        var panels = UIBuilder.Group(root, "Panels");
 
         var wizard = root.gameObject.AddComponent<ExtraScreens>();
         wizard.extraScreens = panels.gameObject;
@@ -240,6 +243,7 @@ public static class LevelSelectionScene
         out Button nextButton, out Button backButton)
     {
         var card = UIBuilder.Panel(panels, name, UIStyle.Panel.WithAlpha(1f)).Pin(Anchor.Center, Vector2.Zero, new(760f, 430f));
+        card.gameObject.AddComponent<ScreenMarker>().screenName = "Hunt mode " + name;
         card.shadow = true;
         UIBuilder.Label(card, "Step", string.Create(CultureInfo.InvariantCulture, $"STEP {number} OF 3"), 22f, color: UIStyle.TextMuted, bold: true)
             .Pin(Anchor.Top, new(0f, 28f), new(400f, 28f));

@@ -10,7 +10,7 @@ using Wildscope.Game.Scenes;
 
 namespace Wildscope.Tests.Game.Autoplay;
 
-/// <summary>The bot in the level list: it finds the next level to play, scrolls to it, taps it and Play.</summary>
+/// <summary>The bot in the level list: it tours the wizard, finds the next level to play, scrolls to it, taps it and Play.</summary>
 public class FrontEndNavigatorTests
 {
     [Fact]
@@ -26,6 +26,8 @@ public class FrontEndNavigatorTests
         GameSetup.Install(host.Engine);
         var bot = AutoplayBot.Install(host.Engine, 1, output);
         bot.QuitWhenDone = false;
+        var opened = new List<string>();
+        Wildscope.Engine.UI.UISystem.Of(host.Engine).ScreenOpened += opened.Add;
         host.LoadScene(BuildList.LevelSelectionIndex);
         host.Step(3);
 
@@ -40,6 +42,9 @@ public class FrontEndNavigatorTests
         }, 1200), "no hunt began; log:\n" + string.Join("\n", log.Lines.TakeLast(20)));
 
         Assert.True(scrolledByBot);
+        // On the way it stepped through the hunt-mode wizard, and the level list's loading panel came up last.
+        Assert.Equal(["Level selection", "Hunt mode Weather", "Hunt mode Difficulty", "Hunt mode Map", "Level loading"],
+            opened.Where(n => n is "Level selection" or "Level loading" || n.StartsWith("Hunt mode")).ToList());
         Assert.Equal(6, GameManger.levelnumber);
         Assert.Equal(6, store.GetInt("SelectedLevel"));
         Assert.True(host.StepUntil(() => bot.IsDone, 12000), output.ToString());
