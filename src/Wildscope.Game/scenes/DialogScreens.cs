@@ -24,6 +24,7 @@ public static class DialogScreens
     public static GameObject Loading(Canvas layer, out Image bar, out Text percent)
     {
         var root = UIBuilder.Panel(layer, ControlNames.LoadingScreen, LoadingBack, cornerRadius: 0f);
+        root.gameObject.AddComponent<ScreenMarker>();
         UIBuilder.Label(root, "Title", "WILDSCOPE", 72f, color: UIStyle.Gold, bold: true).Pin(Anchor.Center, new(0f, -90f), new(900f, 90f));
         UIBuilder.Label(root, "Caption", "LOADING", 24f, color: UIStyle.TextMuted, bold: true).Pin(Anchor.Center, new(0f, 10f), new(400f, 34f));
         var track = UIBuilder.Image(root, "Bar", null, BarBack, cornerRadius: 11f).Pin(Anchor.Center, new(0f, 60f), new(640f, 22f));
@@ -136,6 +137,8 @@ public static class DialogScreens
     private static GameObject Screen(Canvas layer, string name, Vector2 size, out Image card)
     {
         var root = UIBuilder.Panel(layer, name, UIStyle.Backdrop, cornerRadius: 0f);
+        // Announced each time it opens, so a run with --shots keeps a picture of every dialog.
+        root.gameObject.AddComponent<ScreenMarker>();
         card = UIBuilder.Panel(root, "Card").Pin(Anchor.Center, Vector2.Zero, size);
         card.shadow = true;
         return root.gameObject;

@@ -87,10 +87,10 @@ public static class MainMenuScene
         tagline.Pin(Anchor.TopLeft, new(66f, 164f), new(600f, 30f));
 
         // Top right: the balance, then mute and settings.
-        var pill = UIBuilder.Panel(root, "Balance", FrontEndLook.PillBack, cornerRadius: 30f).Pin(Anchor.TopRight, new(-200f, 40f), new(230f, 64f));
+        var pill = UIBuilder.Panel(root, "Balance", FrontEndLook.PillBack, cornerRadius: 32f).Pin(Anchor.TopRight, new(-200f, 40f), new(200f, 64f));
         UIBuilder.Image(pill, "Icon", "coin").Pin(Anchor.Left, new(14f, 0f), new(40f, 40f));
         menu.UserCoinsText = UIBuilder.Label(pill, ControlNames.MenuCoins, "0", 32f, TextAlignment.Left, UIStyle.Gold, bold: true)
-            .Pin(Anchor.Left, new(66f, 0f), new(150f, 44f));
+            .Pin(Anchor.Left, new(66f, 0f), new(120f, 44f));
         var coinFlash = UIBuilder.Image(pill, "Coin animation", "coin").Pin(Anchor.Left, new(10f, 0f), new(48f, 48f));
         coinFlash.gameObject.AddComponent<sPINNERUIROTATOR>().Z = 360f;
         coinFlash.gameObject.SetActive(false);
