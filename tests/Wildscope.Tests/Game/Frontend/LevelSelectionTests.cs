@@ -196,4 +196,19 @@ public class LevelSelectionTests
         Assert.Same(toolkit.SoundManager_MenuMusicClip, toolkit.SoundManager_Music_AudioSource.clip);
         Assert.False(player.musicSource!.isPlaying);
     }
+
+    [Fact]
+    public void A_taller_window_shows_more_of_the_list_and_pulls_a_scroll_past_the_new_end_back()
+    {
+        var fx = new LevelSelectionFixture();
+        fx.List.scrollOffset = 10000f;
+        var endAt720 = fx.List.scrollOffset;
+
+        fx.Host.Engine.ScreenSize = new System.Numerics.Vector2(1280f, 1024f);
+        fx.Host.Step(2);
+
+        Assert.True(fx.List.MaxOffset < endAt720);
+        Assert.Equal(fx.List.MaxOffset, fx.List.scrollOffset, 0.01f);
+        Assert.True(fx.Reachable(fx.Entry(fx.Screen.Levels.Length - 1).GetComponent<Button>()!));
+    }
 }
