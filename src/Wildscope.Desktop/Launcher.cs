@@ -55,9 +55,10 @@ public static class Launcher
         quit.ReportTo(session.Log);
         try
         {
-            return options.Headless
+            var exitCode = options.Headless
                 ? HeadlessRunner.Run(session, options, quit, stdout)
                 : new DesktopHost(session, options).Run(quit, stdout, stderr);
+            return Finish(session, exitCode, stderr);
         }
         catch (Exception e)
         {
@@ -66,5 +67,20 @@ public static class Launcher
             stderr.WriteLine($"{CommandLineParser.ProgramName}: crashed ({e.GetType().Name}: {e.Message}); details in {Path.Combine(dataDir, GameSession.LogFileName)}");
             return ExitCodes.Failed;
         }
+    }
+
+    /// <summary>
+    /// The exit code of a run the host has ended: a scene that failed to build (the engine quit on it)
+    /// is reported in one line and fails the run, whatever the host returned.
+    /// </summary>
+    public static int Finish(GameSession session, int exitCode, TextWriter stderr)
+    {
+        if (session.Engine.Scenes.BuildFailure is not { } failure) return exitCode;
+        var error = failure.Error;
+        var message = error.Message.Split('\n', 2)[0].Trim();
+        if (message.Length > 200) message = message[..200] + "…";
+        stderr.WriteLine($"{CommandLineParser.ProgramName}: scene \"{failure.SceneName}\" failed to build ({error.GetType().Name}: {message}); " +
+                         $"details in {Path.Combine(session.DataDir, GameSession.LogFileName)}");
+        return ExitCodes.Failed;
     }
 }

@@ -30,6 +30,13 @@ public sealed class SceneManager
 
     public IReadOnlyList<SceneDefinition> BuildList => _buildList;
 
+    /// <summary>
+    /// The first scene that threw while it was built, and what it threw; null while every scene built.
+    /// A scene that fails to build is half made and cannot be played, so the engine asks to quit at once
+    /// and the host reports it and exits with an error.
+    /// </summary>
+    public SceneBuildFailure? BuildFailure { get; private set; }
+
     internal Scene SceneForNewObjects => _building ?? ActiveScene;
 
     public void SetBuildList(IEnumerable<SceneDefinition> scenes)
@@ -165,6 +172,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         _building = scene;
         _engine.Log.Write($"Scene \"{target.Name}\" building.");
+        Exception? failure = null;
         try
         {
             _engine.WithActivationHeld(() =>
@@ -175,7 +183,7 @@ public sealed class SceneManager
                 }
                 catch (Exception e)
                 {
-                    _engine.Log.Write($"Scene \"{target.Name}\" failed to build: {e}");
+                    failure = e;
                 }
             });
         }
@@ -183,6 +191,13 @@ public sealed class SceneManager
         {
             _building = null;
         }
-        _engine.Log.Write($"Scene \"{target.Name}\" loaded.");
+        if (failure is null)
+        {
+            _engine.Log.Write($"Scene \"{target.Name}\" loaded.");
+            return;
+        }
+        _engine.Log.Write($"Scene \"{target.Name}\" failed to build: {failure}");
+        BuildFailure ??= new SceneBuildFailure(target.Name, failure);
+        _engine.RequestQuit();
     }
 }

@@ -73,6 +73,36 @@ public class SceneAndObjectTests
         Assert.Equal("Second", SceneLoader.ActiveScene.name);
     }
 
+    [Fact]
+    public void A_scene_that_throws_while_it_is_built_is_a_failure_the_engine_quits_on_not_a_loaded_scene()
+    {
+        var log = new MemoryLog();
+        var host = new HeadlessHost(log: log, buildList: new[]
+        {
+            new SceneDefinition("Good", _ => new GameObject("GoodRoot")),
+            new SceneDefinition("Broken", _ =>
+            {
+                new GameObject("Half made");
+                throw new InvalidOperationException("no wander area 7");
+            }),
+        });
+        host.LoadScene(0);
+        Assert.Contains("Scene \"Good\" loaded.", log.Lines);
+        Assert.Null(host.Engine.Scenes.BuildFailure);
+        Assert.False(host.Engine.QuitRequested);
+
+        SceneLoader.LoadScene("Broken");
+        host.Step();
+
+        var failure = host.Engine.Scenes.BuildFailure;
+        Assert.NotNull(failure);
+        Assert.Equal("Broken", failure.SceneName);
+        Assert.Equal("no wander area 7", failure.Error.Message);
+        Assert.True(host.Engine.QuitRequested);
+        Assert.Contains(log.Lines, l => l.StartsWith("Scene \"Broken\" failed to build: ", StringComparison.Ordinal));
+        Assert.DoesNotContain("Scene \"Broken\" loaded.", log.Lines);
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
