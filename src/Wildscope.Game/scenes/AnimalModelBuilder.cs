@@ -20,6 +20,13 @@ public sealed class AnimalModelBuilder
     // Shared by every load of the scene, so a restart hands the renderer the same meshes again.
     private static readonly Dictionary<int, PartMeshes> _meshes = new();
 
+    /// <summary>Every feature an animal kind may list; each adds a part to the model.</summary>
+    public static IReadOnlyList<string> Features { get; } =
+    [
+        "hump", "mane", "dewlap", "bushy-tail", "thin-tail", "short-tail", "stub-tail",
+        "snout", "ears", "pointed-ears", "round-ears", "antlers", "palmate", "horns", "tusks", "beard",
+    ];
+
     private sealed record PartMeshes(Mesh Body, Mesh Neck, Mesh Head, Mesh Leg, Mesh? Tail, Material Material);
 
     /// <summary>An animal the hunt spawns: agent, animator, pose and tagged hit colliders.</summary>

@@ -27,6 +27,9 @@ public static class GameplayScene
     public const float MapSpacing = 1000f;
 
     public const string DogTemplateName = "Shephard";
+
+    /// <summary>The dog's kind id; the data's animals use the ids below it.</summary>
+    public const int DogKindId = 100;
     public const float EyeHeight = 1.7f;
 
     public static string AnimalTemplateName(int id) => $"Animal {id}";
@@ -112,7 +115,7 @@ public static class GameplayScene
 
     /// <summary>The companion dog's build: a tan and black shepherd.</summary>
     private static readonly AnimalKindData DogKind = new(
-        id: 100, name: "Shepherd", type: "companion", health: 100, damage: 0, walkSpeed: 7f,
+        id: DogKindId, name: "Shepherd", type: "companion", health: 100, damage: 0, walkSpeed: 7f,
         bodyLength: 0.95f, bodyHeight: 0.36f, bodyWidth: 0.3f, legLength: 0.45f, neckLength: 0.25f, headSize: 0.2f,
         coat: "#a8743e", belly: "#d8b88a", legs: "#3a2a1e", accent: "#2a1e16",
         features: ["bushy-tail", "pointed-ears", "snout"], idleStates: ["isResting"], call: SoundNames.CallWolf);

@@ -10,6 +10,9 @@ public static class SceneryMeshes
     private static readonly Color PaleBark = Color.FromHex("#7a6a56");
     private static readonly Color Snow = Color.FromHex("#f2f6f8");
 
+    /// <summary>Every kind a map's scatter may name.</summary>
+    public static IReadOnlyList<string> Kinds { get; } = ["pine", "snowpine", "broadleaf", "acacia", "rock", "grass"];
+
     public static bool IsTree(string kind) => kind is "pine" or "broadleaf" or "acacia" or "snowpine";
 
     /// <summary>Trunk radius and height at scale 1, for colliders and the navigation grid.</summary>

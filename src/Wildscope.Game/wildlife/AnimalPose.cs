@@ -12,6 +12,9 @@ namespace Wildscope.Game.Wildlife;
 /// </summary>
 public class AnimalPose : Component
 {
+    /// <summary>The idle states the pose shows (grazing, resting); an animal kind's idle states are among them.</summary>
+    public static IReadOnlyList<string> IdleStates { get; } = ["isEating", "isResting"];
+
     public Transform? body;
     public Transform? neck;
     public Transform? tail;
