@@ -28,6 +28,29 @@ public static class ProgramProcess
     public static ProcessResult Run(IReadOnlyList<string> args, IReadOnlyList<string> prefix, TimeSpan timeout) =>
         Run(args, prefix, timeout, environment: null, started: null, then: null);
 
+    /// <summary>Runs a copy of the program (see <see cref="CopyProgramTo"/>) instead of the built one.</summary>
+    public static ProcessResult RunCopy(string programDll, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Run(args, [], DefaultTimeout, environment, started: null, then: null, programDll);
+
+    /// <summary>
+    /// Copies the program's managed files and its game data into <paramref name="folder"/>, so a test can
+    /// change the data it ships with; returns the copy's dll.
+    /// </summary>
+    public static string CopyProgramTo(string folder)
+    {
+        var from = Path.GetDirectoryName(ProgramDll)!;
+        foreach (var file in Directory.GetFiles(from))
+        {
+            var name = Path.GetFileName(file);
+            var managed = name.EndsWith(".dll", StringComparison.Ordinal) && !name.StartsWith("xunit", StringComparison.Ordinal) && !name.StartsWith("Microsoft.", StringComparison.Ordinal);
+            if (managed || name is "wildscope.deps.json" or "wildscope.runtimeconfig.json") File.Copy(file, Path.Combine(folder, name));
+        }
+        var data = Path.Combine(folder, "assets", "data");
+        Directory.CreateDirectory(data);
+        foreach (var file in Directory.GetFiles(Path.Combine(from, "assets", "data"))) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        return Path.Combine(folder, "wildscope.dll");
+    }
+
     /// <summary>Runs with some environment variables changed; a null value removes the variable.</summary>
     public static ProcessResult RunWithEnvironment(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?> environment) =>
         Run(args, [], DefaultTimeout, environment, started: null, then: null);
@@ -42,9 +65,10 @@ public static class ProgramProcess
         TimeSpan timeout,
         IReadOnlyDictionary<string, string?>? environment,
         Func<bool>? started,
-        Action<Process>? then)
+        Action<Process>? then,
+        string? programDll = null)
     {
-        var command = new List<string>(prefix) { DotnetHost, ProgramDll };
+        var command = new List<string>(prefix) { DotnetHost, programDll ?? ProgramDll };
         command.AddRange(args);
 
         var start = new ProcessStartInfo(command[0])

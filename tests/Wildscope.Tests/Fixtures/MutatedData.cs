@@ -9,7 +9,7 @@ namespace Wildscope.Tests.Fixtures;
 /// or <c>repeat N json</c> for a list of N copies, or <c>text N</c> for a string of N letters. Several
 /// mutations are separated by <c> ; </c>.
 /// </summary>
-public sealed class MutatedData
+public sealed class MutatedData : IDisposable
 {
     public static readonly string[] Files = [GameDataLoader.MapsFile, GameDataLoader.AnimalsFile, GameDataLoader.LevelsFile, GameDataLoader.LevelEntriesFile];
 
@@ -22,6 +22,17 @@ public sealed class MutatedData
     }
 
     public string Folder { get; }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 
     public string PathOf(string file) => Path.Combine(Folder, file);
 
@@ -42,7 +53,7 @@ public sealed class MutatedData
         var place = mutation[(space + 1)..eq];
         var value = Value(mutation[(eq + 3)..]);
         var root = Read(file);
-        Write(file, Set(root, place, value));
+        Write(file, Set(root, place, value) ?? throw new ArgumentException($"{mutation}: a file cannot be null"));
     }
 
     private static JsonNode? Value(string text)

@@ -27,7 +27,7 @@ public class GameDataFuzzTests
     public void Random_mutations_give_data_or_a_clean_load_error()
     {
         var rng = new Random(20261224);
-        var data = new MutatedData();
+        using var data = new MutatedData();
         var shipped = MutatedData.Files.ToDictionary(f => f, f => data.Read(f).ToJsonString());
         int loaded = 0, refused = 0;
 

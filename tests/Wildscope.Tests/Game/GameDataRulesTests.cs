@@ -71,7 +71,8 @@ public class GameDataRulesTests
     [InlineData("maps.json $ = []", "maps.json: at $", "must not be empty; it must hold at least 2 maps (the first play shows map 1)")]
     public void Broken_data_stops_the_load_naming_the_file_the_place_and_the_rule(string mutation, string place, string rule)
     {
-        var message = new MutatedData(mutation).LoadError();
+        using var data = new MutatedData(mutation);
+        var message = data.LoadError();
 
         Assert.Contains($"{place}: {rule}", message);
         Assert.DoesNotContain('\n', message);
@@ -85,7 +86,8 @@ public class GameDataRulesTests
     [InlineData("levels.json $[0].animalType = [0, 1, 2, 3, 4, 5, 6, 7]")]             // a pool of 8 in 8, 8, 8 points
     public void Data_at_the_edge_of_the_rules_still_loads(string mutation)
     {
-        var data = new MutatedData(mutation).Load();
+        using var copy = new MutatedData(mutation);
+        var data = copy.Load();
         Assert.Equal(18, data.Levels.Count);
     }
 
@@ -110,7 +112,8 @@ public class GameDataRulesTests
     [InlineData("maps.json $[0].hillHeight = 1e30", "maps.json: at $[0].hillHeight", "must be from -10000 to 10000, not 1E+30")]
     public void Counts_and_sizes_far_above_the_shipped_data_are_refused_saying_the_limit(string mutation, string place, string rule)
     {
-        var message = new MutatedData(mutation).LoadError();
+        using var data = new MutatedData(mutation);
+        var message = data.LoadError();
 
         Assert.Contains($"{place}: {rule}", message);
         Assert.True(message.Length < 600, $"{message.Length} characters");
@@ -122,7 +125,8 @@ public class GameDataRulesTests
         // Point i of the pool comes from area position i mod 3, so 200 points need about 200 in each.
         var area = "maps.json $[0].wanderAreas[0].areaPositions";
         var points = "repeat 200 {\"x\": 3, \"z\": 4}";
-        var data = new MutatedData($"{area}[0] = {points} ; {area}[1] = {points} ; {area}[2] = {points} ; levels.json $[0].animalType = repeat 200 0").Load();
+        using var copy = new MutatedData($"{area}[0] = {points} ; {area}[1] = {points} ; {area}[2] = {points} ; levels.json $[0].animalType = repeat 200 0");
+        var data = copy.Load();
 
         Assert.Equal(200, data.Levels[0].animalType.Count);
         Assert.Equal(200, GameDataRules.SpawnPoolSize(data.Maps[0].wanderAreas[0]));
@@ -131,7 +135,7 @@ public class GameDataRulesTests
     [Fact]
     public void A_huge_file_is_refused_before_it_is_parsed()
     {
-        var data = new MutatedData();
+        using var data = new MutatedData();
         File.WriteAllText(data.PathOf("levels.json"), "[" + new string(' ', GameDataLimits.MaxFileBytes) + "]");
 
         Assert.EndsWith("levels.json: cannot be read: the file is larger than 8 MiB, the most a data file may be", data.LoadError());
@@ -141,7 +145,7 @@ public class GameDataRulesTests
     public void An_endless_file_is_cut_off_at_the_size_limit()
     {
         if (!File.Exists("/dev/zero")) return;
-        var data = new MutatedData();
+        using var data = new MutatedData();
         File.Delete(data.PathOf("maps.json"));
         File.CreateSymbolicLink(data.PathOf("maps.json"), "/dev/zero");
 
@@ -151,7 +155,7 @@ public class GameDataRulesTests
     [Fact]
     public void An_unknown_key_of_a_million_characters_is_quoted_as_a_short_excerpt()
     {
-        var data = new MutatedData();
+        using var data = new MutatedData();
         var text = File.ReadAllText(data.PathOf("animals.json"));
         File.WriteAllText(data.PathOf("animals.json"), text.Replace("\"id\": 0,", "\"id\": 0, \"" + new string('q', 1_000_000) + "\": 1,"));
 
@@ -165,7 +169,8 @@ public class GameDataRulesTests
     [Fact]
     public void A_control_character_in_a_quoted_value_is_escaped()
     {
-        var message = new MutatedData("animals.json $[0].coat = \"\\u001b[31m#ff0000\"").LoadError();
+        using var data = new MutatedData("animals.json $[0].coat = \"\\u001b[31m#ff0000\"");
+        var message = data.LoadError();
         Assert.Contains("\"\\u001b[31m#ff0000\" is not a colour", message);
         Assert.DoesNotContain('\u001b', message);
     }
