@@ -1,4 +1,6 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using Wildscope.Game.Scenes;
 using Wildscope.Game.Scenes.Data;
 
 namespace Wildscope.Tests.Fixtures;
@@ -11,7 +13,8 @@ namespace Wildscope.Tests.Fixtures;
 /// </summary>
 public sealed class MutatedData : IDisposable
 {
-    public static readonly string[] Files = [GameDataLoader.MapsFile, GameDataLoader.AnimalsFile, GameDataLoader.LevelsFile, GameDataLoader.LevelEntriesFile];
+    public static readonly string[] Files =
+        [GameDataLoader.MapsFile, GameDataLoader.AnimalsFile, GameDataLoader.LevelsFile, GameDataLoader.LevelEntriesFile, FrontEndData.FileName];
 
     public MutatedData(string mutations = "")
     {
@@ -36,12 +39,19 @@ public sealed class MutatedData : IDisposable
 
     public string PathOf(string file) => Path.Combine(Folder, file);
 
-    public GameData Load() => GameDataLoader.Load(Folder);
+    /// <summary>Loads every data file the game loads at start-up.</summary>
+    public GameData Load()
+    {
+        var data = GameDataLoader.Load(Folder);
+        GameContent.LoadFrontEnd(Folder);
+        return data;
+    }
 
     /// <summary>Loads and returns the message of the load error; fails when the data loads.</summary>
     public string LoadError() => Assert.Throws<GameDataException>(Load).Message;
 
-    public JsonNode Read(string file) => JsonNode.Parse(File.ReadAllText(PathOf(file)))!;
+    public JsonNode Read(string file) =>
+        JsonNode.Parse(File.ReadAllText(PathOf(file)), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
 
     public void Write(string file, JsonNode root) => File.WriteAllText(PathOf(file), root.ToJsonString());
 

@@ -69,6 +69,10 @@ public class GameDataRulesTests
     [InlineData("animals.json $[4].walkSpeed = 0", "animals.json: at $[4].walkSpeed", "must be more than 0 and at most 50, not 0")]
     [InlineData("levels.json $[0].cutSceneDuration = \"Infinity\"", "levels.json: at $[0].cutSceneDuration", "must be from 0 to 60, not Infinity")]
     [InlineData("maps.json $ = []", "maps.json: at $", "must not be empty; it must hold at least 2 maps (the first play shows map 1)")]
+    // The level list and the front end's settings.
+    [InlineData("levelselection.json $[3] = null", "levelselection.json: at $[3]", "is null; every entry of the level list must be given")]
+    [InlineData("levelselection.json $[2].Reward = 2000000000", "levelselection.json: at $[2]", "Reward is 2000000000; at most 1000000 is allowed")]
+    [InlineData("frontend.json $.quality[2] = null", "frontend.json", "quality[2] is null; each of the four levels must be given")]
     public void Broken_data_stops_the_load_naming_the_file_the_place_and_the_rule(string mutation, string place, string rule)
     {
         using var data = new MutatedData(mutation);
@@ -110,6 +114,9 @@ public class GameDataRulesTests
     [InlineData("levels.json $ = repeat 1001 null", "levels.json: at $", "holds 1001 levels; at most 1000 are allowed")]
     [InlineData("animals.json $[0].health = 2000000000", "animals.json: at $[0].health", "must be from 1 to 1000000, not 2000000000")]
     [InlineData("maps.json $[0].hillHeight = 1e30", "maps.json: at $[0].hillHeight", "must be from -10000 to 10000, not 1E+30")]
+    [InlineData("levelselection.json $[0].label = text 5000", "levelselection.json: at $[0]", "label is 5000 characters long (\"xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx…\"); at most 64 are allowed")]
+    [InlineData("frontend.json $.moreAppsUrl = text 100000", "frontend.json", "moreAppsUrl is 100000 characters long")]
+    [InlineData("frontend.json $.shareContent = text 100000", "frontend.json", "shareContent is 100000 characters long")]
     public void Counts_and_sizes_far_above_the_shipped_data_are_refused_saying_the_limit(string mutation, string place, string rule)
     {
         using var data = new MutatedData(mutation);

@@ -26,9 +26,15 @@ public sealed record FrontEndData(
         Address(source, nameof(moreAppsUrl), moreAppsUrl);
         Address(source, nameof(rateUsUrl), rateUsUrl);
         Address(source, nameof(gameUrl), gameUrl);
+        Length(source, nameof(shareSubject), shareSubject, GameDataLimits.MaxNameChars);
+        Length(source, nameof(shareContent), shareContent, GameDataLimits.MaxShareChars);
         if (playChapter < 1) throw new GameDataException($"{source}: playChapter is {playChapter}; chapters count from 1");
         if (quality.Count != 4) throw new GameDataException($"{source}: quality has {quality.Count} levels; the game has four, 0 (lowest) to 3");
-        for (var i = 0; i < quality.Count; i++) quality[i].Check($"{source}: quality[{i}]");
+        for (var i = 0; i < quality.Count; i++)
+        {
+            if (quality[i] is null) throw new GameDataException($"{source}: quality[{i}] is null; each of the four levels must be given");
+            quality[i].Check($"{source}: quality[{i}]");
+        }
     }
 
     public IReadOnlyList<QualityLevel> QualityTable() =>
@@ -36,7 +42,14 @@ public sealed record FrontEndData(
 
     private static void Address(string source, string field, string url)
     {
-        if (Application.WhyRefused(url) is { } why) throw new GameDataException($"{source}: {field} \"{url}\" cannot be opened: {why}");
+        Length(source, field, url, GameDataLimits.MaxAddressChars);
+        if (Application.WhyRefused(url) is { } why) throw new GameDataException($"{source}: {field} \"{GameDataRules.Excerpt(url)}\" cannot be opened: {why}");
+    }
+
+    internal static void Length(string source, string field, string text, int max)
+    {
+        if (text.Length > max)
+            throw new GameDataException($"{source}: {field} is {text.Length} characters long (\"{GameDataRules.Excerpt(text)}\"); at most {max} are allowed");
     }
 }
 
@@ -46,6 +59,7 @@ public sealed record QualityLevelData(string name, int antiAliasing, float drawD
     public void Check(string place)
     {
         if (string.IsNullOrWhiteSpace(name)) throw new GameDataException($"{place}: the level needs a name");
+        FrontEndData.Length(place, nameof(name), name, GameDataLimits.MaxNameChars);
         if (antiAliasing is not (0 or 1 or 2 or 4 or 8)) throw new GameDataException($"{place}: antiAliasing is {antiAliasing}; use 0, 2, 4 or 8 samples");
         if (!(drawDistanceScale > 0f && drawDistanceScale <= 1f)) throw new GameDataException($"{place}: drawDistanceScale {drawDistanceScale} is outside (0, 1]");
         if (!(sceneryDensity > 0f && sceneryDensity <= 1f)) throw new GameDataException($"{place}: sceneryDensity {sceneryDensity} is outside (0, 1]");

@@ -40,6 +40,8 @@ public static class GameDataLimits
 
     public const int MaxNameChars = 64;
     public const int MaxObjectiveChars = 200;
+    public const int MaxShareChars = 500;
+    public const int MaxAddressChars = 500;
 
     /// <summary>Level rewards and coin-store rewards; the whole table's sum stays within an int.</summary>
     public const int MaxReward = 1_000_000;

@@ -20,15 +20,28 @@ public static class LevelEntryRules
         {
             var e = entries[i];
             var at = string.Create(CultureInfo.InvariantCulture, $"{source}: at $[{i}]");
+            if (e is null) throw new GameDataException($"{at}: is null; every entry of the level list must be given");
             if (e.levelnum != i)
                 throw new GameDataException(string.Create(CultureInfo.InvariantCulture,
                     $"{at}: levelnum is {e.levelnum} but the entry is number {i} in the list; they must be equal"));
             if (string.IsNullOrWhiteSpace(e.name)) throw new GameDataException($"{at}: name is empty");
-            if (!names.Add(e.name)) throw new GameDataException($"{at}: name \"{e.name}\" is used by an earlier entry");
+            Length(at, "name", e.name, GameDataLimits.MaxNameChars);
+            Length(at, "label", e.label, GameDataLimits.MaxNameChars);
+            Length(at, "primaryObjective", e.primaryObjective, GameDataLimits.MaxObjectiveChars);
+            if (!names.Add(e.name)) throw new GameDataException($"{at}: name \"{GameDataRules.Excerpt(e.name)}\" is used by an earlier entry");
             if (string.IsNullOrWhiteSpace(e.label)) throw new GameDataException($"{at}: label is empty");
             if (string.IsNullOrWhiteSpace(e.primaryObjective)) throw new GameDataException($"{at}: primaryObjective is empty");
             if (e.Reward < 0)
                 throw new GameDataException(string.Create(CultureInfo.InvariantCulture, $"{at}: Reward is {e.Reward}; a reward cannot be negative"));
+            if (e.Reward > GameDataLimits.MaxReward)
+                throw new GameDataException(string.Create(CultureInfo.InvariantCulture, $"{at}: Reward is {e.Reward}; at most {GameDataLimits.MaxReward} is allowed"));
         }
+    }
+
+    private static void Length(string at, string field, string text, int max)
+    {
+        if (text.Length > max)
+            throw new GameDataException(string.Create(CultureInfo.InvariantCulture,
+                $"{at}: {field} is {text.Length} characters long (\"{GameDataRules.Excerpt(text)}\"); at most {max} are allowed"));
     }
 }
