@@ -7,15 +7,18 @@ namespace Wildscope.Engine.Devices;
 /// presses, releases and motion between frames; the engine reads them during the frame, and the edges
 /// ("went down this frame") are cleared once the frame ends.
 /// </summary>
+/// <remarks>
+/// A frame carries at most one down edge and one up edge for each key and button, so both edges with the key
+/// up at the end mean a press then a release (a tap), and both with the key held mean a release then a press.
+/// A further change reported before the frame runs waits for the next frame: two taps between two frames are
+/// two clicks, one frame apart, never one.
+/// </remarks>
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    private readonly bool[] _held = new bool[KeyCount];
-    private readonly bool[] _down = new bool[KeyCount];
-    private readonly bool[] _up = new bool[KeyCount];
-    private readonly bool[] _mouseHeld = new bool[3];
-    private readonly bool[] _mouseDown = new bool[3];
-    private readonly bool[] _mouseUp = new bool[3];
+    private static readonly int ButtonCount = Enum.GetValues<MouseButton>().Length;
+    private readonly Switches _keys = new(KeyCount);
+    private readonly Switches _buttons = new(ButtonCount);
     private Vector2 _pendingDelta;
     private float _pendingWheel;
 
@@ -27,51 +30,35 @@ public sealed class InputState
     /// <summary>Wheel steps during this frame (positive away from the player).</summary>
     public float WheelDelta { get; private set; }
 
-    public bool GetKey(Key key) => _held[(int)key];
-    public bool GetKeyDown(Key key) => _down[(int)key];
-    public bool GetKeyUp(Key key) => _up[(int)key];
-    public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
-    public bool GetMouseButtonDown(MouseButton b) => _mouseDown[(int)b];
-    public bool GetMouseButtonUp(MouseButton b) => _mouseUp[(int)b];
+    public bool GetKey(Key key) => _keys.Held((int)key);
+    public bool GetKeyDown(Key key) => _keys.Down((int)key);
+    public bool GetKeyUp(Key key) => _keys.Up((int)key);
+    public bool GetMouseButton(MouseButton b) => _buttons.Held((int)b);
+    public bool GetMouseButtonDown(MouseButton b) => _buttons.Down((int)b);
+    public bool GetMouseButtonUp(MouseButton b) => _buttons.Up((int)b);
 
     /// <summary>Reports a key going down before the next frame.</summary>
-    public void Press(Key key)
-    {
-        if (_held[(int)key]) return;
-        _held[(int)key] = true;
-        _down[(int)key] = true;
-    }
+    public void Press(Key key) => _keys.Change((int)key, toHeld: true);
 
-    public void Release(Key key)
-    {
-        if (!_held[(int)key]) return;
-        _held[(int)key] = false;
-        _up[(int)key] = true;
-    }
+    public void Release(Key key) => _keys.Change((int)key, toHeld: false);
 
-    public void SetKey(Key key, bool held)
-    {
-        if (held) Press(key); else Release(key);
-    }
+    public void SetKey(Key key, bool held) => _keys.Change((int)key, held);
 
-    public void PressMouse(MouseButton b)
-    {
-        if (_mouseHeld[(int)b]) return;
-        _mouseHeld[(int)b] = true;
-        _mouseDown[(int)b] = true;
-    }
+    public void PressMouse(MouseButton b) => _buttons.Change((int)b, toHeld: true);
 
-    public void ReleaseMouse(MouseButton b)
-    {
-        if (!_mouseHeld[(int)b]) return;
-        _mouseHeld[(int)b] = false;
-        _mouseUp[(int)b] = true;
-    }
+    public void ReleaseMouse(MouseButton b) => _buttons.Change((int)b, toHeld: false);
 
-    public void SetMouseButton(MouseButton b, bool held)
-    {
-        if (held) PressMouse(b); else ReleaseMouse(b);
-    }
+    public void SetMouseButton(MouseButton b, bool held) => _buttons.Change((int)b, held);
+
+    /// <summary>
+    /// Reports a key from a host that samples the keyboard once a frame: how many times it went down since the
+    /// last sample (from the host's event queue) and whether it is down now. A press that came and went between
+    /// two samples is a tap; a press while the key still counts as held means a release the sample missed.
+    /// </summary>
+    public void SampleKey(Key key, int presses, bool down) => _keys.Sample((int)key, presses, down);
+
+    /// <summary>The same as <see cref="SampleKey"/> for a mouse button.</summary>
+    public void SampleMouseButton(MouseButton b, int presses, bool down) => _buttons.Sample((int)b, presses, down);
 
     /// <summary>Moves the pointer to a screen position; the motion counts toward this frame's delta.</summary>
     public void MoveMouseTo(Vector2 position)
@@ -97,12 +84,74 @@ public sealed class InputState
         _pendingWheel = 0f;
     }
 
-    /// <summary>Clears this frame's edges; presses reported from now on belong to the next frame.</summary>
+    /// <summary>Clears this frame's edges; changes that waited, and presses reported from now on, belong to the next frame.</summary>
     internal void EndFrame()
     {
-        Array.Clear(_down);
-        Array.Clear(_up);
-        Array.Clear(_mouseDown);
-        Array.Clear(_mouseUp);
+        _keys.EndFrame();
+        _buttons.EndFrame();
+    }
+
+    /// <summary>Held state, this frame's edges, and the changes waiting for a later frame, for a set of switches.</summary>
+    private sealed class Switches(int count)
+    {
+        // Two taps waiting is plenty: any more between two frames is a key mashed, not clicks to count.
+        private const int MaxWaiting = 4;
+        private readonly bool[] _held = new bool[count];
+        private readonly bool[] _down = new bool[count];
+        private readonly bool[] _up = new bool[count];
+        // Changes always alternate (down, up, down...), so how many wait says everything about them.
+        private readonly byte[] _waiting = new byte[count];
+
+        public bool Held(int i) => _held[i];
+        public bool Down(int i) => _down[i];
+        public bool Up(int i) => _up[i];
+
+        /// <summary>Whether the switch is down once everything reported so far has been taken.</summary>
+        private bool Latest(int i) => _held[i] ^ ((_waiting[i] & 1) != 0);
+
+        public void Change(int i, bool toHeld)
+        {
+            if (Latest(i) == toHeld) return;
+            if (_waiting[i] > 0 || (toHeld ? _down[i] : _up[i]))
+            {
+                // Full: the newest change cancels the one before it, which keeps the order and the end state.
+                _waiting[i] = (byte)(_waiting[i] >= MaxWaiting ? _waiting[i] - 1 : _waiting[i] + 1);
+                return;
+            }
+            Apply(i, toHeld);
+        }
+
+        public void Sample(int i, int presses, bool down)
+        {
+            for (var p = 0; p < presses; p++)
+            {
+                if (Latest(i)) Change(i, toHeld: false);
+                Change(i, toHeld: true);
+            }
+            Change(i, down);
+        }
+
+        public void EndFrame()
+        {
+            Array.Clear(_down);
+            Array.Clear(_up);
+            for (var i = 0; i < _waiting.Length; i++)
+            {
+                while (_waiting[i] > 0)
+                {
+                    var toHeld = !_held[i];
+                    if (toHeld ? _down[i] : _up[i]) break;
+                    Apply(i, toHeld);
+                    _waiting[i]--;
+                }
+            }
+        }
+
+        private void Apply(int i, bool toHeld)
+        {
+            _held[i] = toHeld;
+            if (toHeld) _down[i] = true;
+            else _up[i] = true;
+        }
     }
 }

@@ -23,6 +23,9 @@ public class PointerTests
     [InlineData("off down, on, up", "")]
     // Let go and pressed again between two frames.
     [InlineData("on down, up down, up", "Fire:press Fire:release Fire:click Fire:press Fire:release Fire:click")]
+    // Two taps between two frames: two clicks, the second a frame later.
+    [InlineData("on down up down up, ", "Fire:press Fire:release Fire:click Fire:press Fire:release Fire:click")]
+    [InlineData("on down up down, up", "Fire:press Fire:release Fire:click Fire:press Fire:release Fire:click")]
     public void Press_release_and_click_follow_the_pointer(string script, string expected)
     {
         _ui.PlayPointer(script);
