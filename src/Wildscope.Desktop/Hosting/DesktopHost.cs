@@ -56,13 +56,22 @@ public sealed class DesktopHost
 
     public int Run(QuitSignal quit, TextWriter stdout, TextWriter stderr)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        if (DisplayProbe.Check(out var display) is { } noDisplay)
         {
             _session.Log.Write($"Window: no display to open a window on ({noDisplay}).");
             stderr.WriteLine($"{CommandLineParser.ProgramName}: no display to open a window on ({noDisplay}); --headless runs without one");
             return ExitCodes.Failed;
         }
 
+        // The probe's connection stays open until the window has closed (see DisplayProbe), and carries the raw button events.
+        using (display)
+        {
+            return RunWithDisplay(display, quit, stdout, stderr);
+        }
+    }
+
+    private int RunWithDisplay(X11Display? display, QuitSignal quit, TextWriter stdout, TextWriter stderr)
+    {
         RaylibLog.Install(_session.Log);
         // No HighDpiWindow: the window and its screenshots are the pixel size asked for. Multisampling is
         // the window's to choose when it opens, so it follows the quality level the run starts with.
@@ -78,6 +87,7 @@ public sealed class DesktopHost
             return ExitCodes.Failed;
         }
 
+        StartRawButtons(display);
         try
         {
             return RunWindow(quit, stdout, stderr);
@@ -119,6 +129,7 @@ public sealed class DesktopHost
             UpdatePause();
             // While the bot plays, the pointer is its own; the player watches.
             if (_session.Autoplay is null) _input.Feed(_engine.Input);
+            else _input.Skip();
             _engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (_engine.TargetFrameRate != targetRate)
             {
@@ -158,6 +169,16 @@ public sealed class DesktopHost
             return ExitCodes.Failed;
         }
         return exitCode;
+    }
+
+    private void StartRawButtons(X11Display? display)
+    {
+        if (display is null) return;
+        var raw = XInputRawButtons.TryStart(display, out var why);
+        if (raw is not null) _input.UseRawButtons(raw);
+        _session.Log.Write(raw is not null
+            ? "Input: mouse buttons from XInput2 raw events; a click shorter than a frame still counts."
+            : $"Input: no XInput2 raw events ({why}); mouse buttons are polled once a frame and a click shorter than a frame can be missed.");
     }
 
     private void OpenAudio()

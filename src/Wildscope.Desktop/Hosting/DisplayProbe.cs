@@ -1,35 +1,47 @@
-using System.Runtime.InteropServices;
-
 namespace Wildscope.Desktop.Hosting;
 
 /// <summary>
-/// Checks that an X display can be reached before raylib tries: raylib's window code crashes the process
-/// when GLFW cannot open the display, where a clear message and a clean exit are what a player needs.
+/// Checks that raylib can open a window before it tries: raylib's window start crashes the process when the
+/// window library cannot reach the display or finds no OpenGL there, where a clear message and a clean exit
+/// are what a player needs.
 /// </summary>
-public static unsafe class DisplayProbe
+public static class DisplayProbe
 {
-    /// <returns>Null when a window can be tried, else why not, in a few words.</returns>
-    public static string? WhyNoDisplay()
+    /// <summary>
+    /// Null when a window can be tried, else why not, in a few words. On X11 the connection the check made is
+    /// handed back open: keep it until the window is closed. An X server started without -noreset (as
+    /// xvfb-run starts one) resets when its last client leaves, and a window library connecting during the
+    /// reset is turned away; holding this one open means the server never sees its last client leave.
+    /// </summary>
+    public static string? Check(out X11Display? connection)
     {
+        connection = null;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
 
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return "DISPLAY is not set";
 
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "libX11 is not installed";
-        try
+        if (Xlib.TryLoad(out var why) is not { } xlib) return why;
+        var display = X11Display.Open(xlib);
+        if (display is null) return $"cannot connect to the X display {name}";
+
+        if (!display.HasExtension("GLX"))
         {
-            var open = (delegate* unmanaged[Cdecl]<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            // A null name means "use DISPLAY", exactly as GLFW will.
-            var connection = open(null);
-            if (connection == 0) return $"cannot connect to the X display {display}";
-            close(connection);
-            return null;
+            display.Dispose();
+            return $"the X display {name} has no OpenGL (GLX)";
         }
-        catch (EntryPointNotFoundException)
+
+        // The window library's own connection comes next; one more here shows the server still lets clients
+        // in (it may be shutting down, or at its limit) while a refusal can still be a message.
+        var second = X11Display.Open(xlib);
+        if (second is null)
         {
-            return null;
+            display.Dispose();
+            return $"the X display {name} turned away a second connection";
         }
+        second.Dispose();
+
+        connection = display;
+        return null;
     }
 }

@@ -9,6 +9,7 @@ namespace Wildscope.Desktop.Hosting;
 public static class KeyMap
 {
     private static readonly KeyboardKey[] Keys = Build();
+    private static readonly Key[] FromCodes = BuildReverse();
 
     /// <summary>Every engine key but <see cref="Key.None"/>, in enum order, for the per-frame poll.</summary>
     public static Key[] PolledKeys { get; } = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
@@ -16,6 +17,9 @@ public static class KeyMap
     public static EngineMouseButton[] PolledButtons { get; } = Enum.GetValues<EngineMouseButton>();
 
     public static KeyboardKey ToRaylib(Key key) => Keys[(int)key];
+
+    /// <summary>The engine key for a raylib key code (from its queue of presses); <see cref="Key.None"/> for one the game does not use.</summary>
+    public static Key FromRaylib(int code) => code > 0 && code < FromCodes.Length ? FromCodes[code] : Key.None;
 
     public static RaylibMouseButton ToRaylib(EngineMouseButton button) => button switch
     {
@@ -30,6 +34,14 @@ public static class KeyMap
         var keys = Enum.GetValues<Key>();
         var map = new KeyboardKey[keys.Max(k => (int)k) + 1];
         foreach (var key in keys) map[(int)key] = Map(key);
+        return map;
+    }
+
+    private static Key[] BuildReverse()
+    {
+        var map = new Key[Keys.Max(k => (int)k) + 1];
+        foreach (var key in Enum.GetValues<Key>())
+            if (key != Key.None && Keys[(int)key] != KeyboardKey.Null) map[(int)Keys[(int)key]] = key;
         return map;
     }
 

@@ -21,6 +21,15 @@ public class KeyMapTests
         Assert.Equal(seen.Count, KeyMap.PolledKeys.Length);
     }
 
+    [Fact]
+    public void A_queued_raylib_key_code_comes_back_as_the_engine_key_and_others_as_none()
+    {
+        foreach (var key in KeyMap.PolledKeys)
+            Assert.Equal(key, KeyMap.FromRaylib((int)KeyMap.ToRaylib(key)));
+        foreach (var code in new[] { 0, -1, (int)KeyboardKey.KpEnter, (int)KeyboardKey.Menu, 100_000 })
+            Assert.Equal(Key.None, KeyMap.FromRaylib(code));
+    }
+
     [Theory]
     [InlineData(Key.A, KeyboardKey.A)]
     [InlineData(Key.Z, KeyboardKey.Z)]
