@@ -21,9 +21,7 @@ public static class DisplayProbe
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name)) return "DISPLAY is not set";
 
-        if (Xlib.TryLoad(out var why) is not { } xlib) return why;
-        var display = X11Display.Open(xlib);
-        if (display is null) return $"cannot connect to the X display {name}";
+        if (X11Display.Open(out var why) is not { } display) return why;
 
         if (!display.HasExtension("GLX"))
         {
@@ -33,7 +31,7 @@ public static class DisplayProbe
 
         // The window library's own connection comes next; one more here shows the server still lets clients
         // in (it may be shutting down, or at its limit) while a refusal can still be a message.
-        var second = X11Display.Open(xlib);
+        var second = X11Display.Open(out _);
         if (second is null)
         {
             display.Dispose();

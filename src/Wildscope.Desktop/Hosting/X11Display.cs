@@ -21,12 +21,20 @@ public sealed unsafe class X11Display : IDisposable
     /// <summary>The Display pointer; zero once closed.</summary>
     internal nint Handle => _handle;
 
-    /// <summary>Opens the display named by DISPLAY, as the window library will; null when it cannot be reached.</summary>
-    internal static X11Display? Open(Xlib lib)
+    /// <summary>
+    /// Opens an X display, by default the one DISPLAY names, as the window library will; null, and why, when
+    /// libX11 is missing or the display cannot be reached.
+    /// </summary>
+    public static X11Display? Open(out string? why, string? name = null)
     {
+        if (Xlib.TryLoad(out why) is not { } lib) return null;
+        var bytes = name is null ? null : System.Text.Encoding.UTF8.GetBytes(name + "\0");
+        nint handle;
         // A null name means "use DISPLAY", exactly as the window library does.
-        var handle = lib.OpenDisplay(null);
-        return handle == 0 ? null : new X11Display(lib, handle);
+        fixed (byte* p = bytes) handle = lib.OpenDisplay(p);
+        if (handle != 0) return new X11Display(lib, handle);
+        why = $"cannot connect to the X display {name ?? Environment.GetEnvironmentVariable("DISPLAY")}";
+        return null;
     }
 
     public bool HasExtension(string name) => QueryExtension(name, out _);
@@ -42,6 +50,12 @@ public sealed unsafe class X11Display : IDisposable
             opcode = found ? op : 0;
             return found;
         }
+    }
+
+    /// <summary>Waits until the server has handled every request so far; events it sent before are then queued here.</summary>
+    public void Sync()
+    {
+        if (_handle != 0) Lib.Sync(_handle, 0);
     }
 
     public void Dispose()

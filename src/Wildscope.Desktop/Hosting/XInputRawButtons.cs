@@ -44,7 +44,8 @@ public sealed unsafe class XInputRawButtons
     }
 
     /// <summary>Starts raw button events on the connection; null, and why, where the server or libXi cannot give them.</summary>
-    public static XInputRawButtons? TryStart(X11Display display, out string? why)
+    /// <param name="library">libXi's file name; another only to see what happens without it.</param>
+    public static XInputRawButtons? TryStart(X11Display display, out string? why, string library = "libXi.so.6")
     {
         why = null;
         if (!display.QueryExtension("XInputExtension", out var opcode))
@@ -52,7 +53,7 @@ public sealed unsafe class XInputRawButtons
             why = "the X server has no XInput extension";
             return null;
         }
-        if (!NativeLibrary.TryLoad("libXi.so.6", out var xi)
+        if (!NativeLibrary.TryLoad(library, out var xi)
             || !NativeLibrary.TryGetExport(xi, "XIQueryVersion", out var queryVersion)
             || !NativeLibrary.TryGetExport(xi, "XISelectEvents", out var selectEvents))
         {
