@@ -68,7 +68,10 @@ public sealed class XInputRawButtonsTests : IDisposable
     {
         var raw = XInputRawButtons.TryStart(_display, out var why)!;
         Assert.NotNull(raw);
-        var map = new byte[] { 3, 2, 1, 4, 5, 6, 7 };
+        // The new map must cover every button the pointer has, or the server refuses it.
+        var map = new byte[XGetPointerMapping(_faker, new byte[32], 32)];
+        for (var i = 0; i < map.Length; i++) map[i] = (byte)(i + 1);
+        (map[0], map[2]) = (3, 1);
         Assert.Equal(0, XSetPointerMapping(_faker, map, map.Length));
         XSync(_faker, 0);
         var input = new InputState();
@@ -127,6 +130,9 @@ public sealed class XInputRawButtonsTests : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XSync(nint display, int discard);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetPointerMapping(nint display, byte[] map, int count);
 
     [DllImport("libX11.so.6")]
     private static extern int XSetPointerMapping(nint display, byte[] map, int count);
