@@ -46,12 +46,13 @@ public static class Launcher
             stderr.WriteLine($"{CommandLineParser.ProgramName}: {e.Message}");
             return ExitCodes.Failed;
         }
-        catch (ArgumentOutOfRangeException e) when (e.ParamName == "options")
+        using var sessionScope = session;
+        // The parser knows --level is a count; only the loaded level table knows how many levels there are.
+        if (options.Level is { } level && level >= GameSession.LevelCount)
         {
-            stderr.WriteLine($"{CommandLineParser.ProgramName}: {e.Message.Split(" (Parameter", 2)[0]}");
+            stderr.WriteLine($"{CommandLineParser.ProgramName}: --level has no level {level} (the level table has 0 to {GameSession.LevelCount - 1})");
             return ExitCodes.Usage;
         }
-        using var sessionScope = session;
         quit.ReportTo(session.Log);
         try
         {

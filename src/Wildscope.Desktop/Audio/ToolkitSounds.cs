@@ -65,7 +65,8 @@ public static class ToolkitSounds
         new Reverb(0.9f, 0.5f, 1.3f).Apply(mix, 0.3f);
     }
 
-    public static void Chime(SampleBuffer mix, ref SynthRandom rng)
+    // No randomness in a chime; the generator is taken (and ignored) because every sound fills the same delegate table.
+    public static void Chime(SampleBuffer mix, ref SynthRandom _)
     {
         Instruments.Bell(mix, 0, Instruments.Hz(81), 0.55f, 0.35);
         Instruments.Bell(mix, 0.08, Instruments.Hz(88), 0.4f, 0.3);

@@ -43,10 +43,10 @@ public sealed class GameSession : IDisposable
         Engine.CacheFolder = Path.Combine(dataDir, CacheFolderName);
         // Headless runs and tests never start a browser; they note the address instead.
         Engine.OpenUrl = options.Headless ? new UrlRecorder(_log).Open : new BrowserOpener(_log).Open;
-        var levels = GameContent.Data.Levels.Count;
-        if (_level >= levels)
-            throw new ArgumentOutOfRangeException(nameof(options), $"--level has no level {_level} (the level table has 0 to {levels - 1})");
     }
+
+    /// <summary>How many rows the level table has: <c>--level</c> takes 0 to one less.</summary>
+    public static int LevelCount => GameContent.Data.Levels.Count;
 
     public static string Version { get; } =
         typeof(GameSession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]

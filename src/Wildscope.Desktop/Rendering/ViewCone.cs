@@ -21,7 +21,7 @@ public readonly struct ViewCone
         Axis = Vector3.Normalize(axis);
         var tanHalf = MathF.Tan(Math.Clamp(verticalFovDegrees, 0.1f, 179f) * MathF.PI / 360f);
         // Out to the frustum's corners, so nothing on screen falls outside.
-        var half = MathF.Min(MathF.Atan(tanHalf * MathF.Sqrt(1f + aspect * aspect)), 89f * MathF.PI / 180f);
+        var half = MathF.Min(MathF.Atan(tanHalf * MathF.Sqrt(1f + aspect * aspect)), float.DegreesToRadians(89f));
         _sin = MathF.Sin(half);
         _cos = MathF.Cos(half);
     }

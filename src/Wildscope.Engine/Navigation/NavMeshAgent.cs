@@ -21,7 +21,6 @@ public sealed class NavMeshAgent : Component
 
     // Closer than this to the stopping point counts as there; braking would otherwise creep in forever.
     private const float ArrivalTolerance = 1e-3f;
-    private const float DegreesToRadians = MathF.PI / 180f;
 
     private readonly List<Vector3> _path = new(64);
     private NavigationGrid? _pathGrid;
@@ -262,7 +261,7 @@ public sealed class NavMeshAgent : Component
         var turn = wanted - yaw;
         if (turn > MathF.PI) turn -= 2f * MathF.PI;
         else if (turn < -MathF.PI) turn += 2f * MathF.PI;
-        var most = angularSpeed * DegreesToRadians * dt;
+        var most = float.DegreesToRadians(angularSpeed) * dt;
         turn = Math.Clamp(turn, -most, most);
         transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw + turn);
     }

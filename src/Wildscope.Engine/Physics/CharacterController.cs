@@ -112,7 +112,7 @@ public sealed class CharacterController : Component
 
     private float Feet(Vector3 position) => position.Y + center.Y - MathF.Max(height, 2f * radius) * 0.5f;
 
-    private float SlopeRadians() => Math.Clamp(slopeLimit, 0f, 89f) * MathF.PI / 180f;
+    private float SlopeRadians() => float.DegreesToRadians(Math.Clamp(slopeLimit, 0f, 89f));
 
     /// <summary>On terrain steeper than the limit, drops the uphill part of a step: the controller slides along the contour.</summary>
     private Vector3 LimitToWalkableSlope(PhysicsWorld world, Vector3 position, Vector3 walk)

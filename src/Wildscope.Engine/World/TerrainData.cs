@@ -73,5 +73,5 @@ public sealed class TerrainData
 
     /// <summary>Slope in degrees at a world point (0 flat, 90 a wall).</summary>
     public float SampleSlope(float worldX, float worldZ) =>
-        MathF.Acos(Math.Clamp(SampleNormal(worldX, worldZ).Y, -1f, 1f)) * 180f / MathF.PI;
+        float.RadiansToDegrees(MathF.Acos(Math.Clamp(SampleNormal(worldX, worldZ).Y, -1f, 1f)));
 }

@@ -329,7 +329,7 @@ public sealed class AutoplayBot : IFrameSystem
             if (ChooseZoom(rifle, distance, error)) return;
         }
 
-        var tolerance = MathF.Atan2(_targetRadius, MathF.Max(1f, distance)) * (180f / MathF.PI) * FireToleranceShare;
+        var tolerance = float.RadiansToDegrees(MathF.Atan2(_targetRadius, MathF.Max(1f, distance))) * FireToleranceShare;
         var settled = rifle is null || (!rifle.IsCycling && MathF.Abs(camera.fieldOfView - rifle.FieldOfView) < 0.5f);
         if (settled && error < tolerance)
         {
@@ -508,7 +508,7 @@ public sealed class AutoplayBot : IFrameSystem
         var la = a.Length();
         var lb = b.Length();
         if (la < 1e-6f || lb < 1e-6f) return 180f;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / (la * lb), -1f, 1f)) * (180f / MathF.PI);
+        return float.RadiansToDegrees(MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / (la * lb), -1f, 1f)));
     }
 
     private void ReleaseLook()

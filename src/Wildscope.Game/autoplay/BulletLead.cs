@@ -32,13 +32,13 @@ public static class BulletLead
     }
 
     /// <summary>Heading of a direction in degrees: 0 along +Z, growing toward +X (turning right).</summary>
-    public static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
+    public static float Yaw(Vector3 direction) => float.RadiansToDegrees(MathF.Atan2(direction.X, direction.Z));
 
     /// <summary>Elevation of a direction in degrees, positive upward.</summary>
     public static float Pitch(Vector3 direction)
     {
         var flat = MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z);
-        return MathF.Atan2(direction.Y, flat) * (180f / MathF.PI);
+        return float.RadiansToDegrees(MathF.Atan2(direction.Y, flat));
     }
 
     /// <summary>The shortest signed turn from <paramref name="from"/> to <paramref name="to"/>, in degrees (−180..180].</summary>

@@ -76,7 +76,7 @@ public class FlyoverCamera : Component
 
         // Out in front of the hunter and high up at the start, round in an arc to behind the eye at the end.
         var remaining = 1f - ease;
-        var angle = (sweepDegrees * remaining + 180f) * MathF.PI / 180f;
+        var angle = float.DegreesToRadians(sweepDegrees * remaining + 180f);
         var around = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
         var position = end + around * (startDistance * remaining) + Vector3.UnitY * (startHeight * remaining * remaining);
         var lookAt = end + forward * 40f;

@@ -152,7 +152,7 @@ public class HudMarkers : Component
         var half = Vector2.Max(centre - new Vector2(margin, margin), Vector2.One);
         var t = MathF.Min(d.X != 0f ? half.X / MathF.Abs(d.X) : float.PositiveInfinity,
                           d.Y != 0f ? half.Y / MathF.Abs(d.Y) : float.PositiveInfinity);
-        degrees = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        degrees = float.RadiansToDegrees(MathF.Atan2(d.Y, d.X));
         return centre + d * t;
     }
 }

@@ -116,7 +116,7 @@ public class GameManger : Component
             foreach (var entry in levelmanger.animals)
             {
                 if (entry.id != id[j]) continue;
-                var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, EngineRandom.Range(0, 360) * MathF.PI / 180f);
+                var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(EngineRandom.Range(0, 360)));
                 var copy = entry.animals!.Instantiate(levelmanger.currentSpawn[j].transform.position, heading);
                 var agent = copy.GetComponent<Harbivorus>()!;
                 var waypoints = area.areaPos[j % 3].areaPosition!.transform;

@@ -42,12 +42,12 @@ public class GameplayScript_Handler : Component
     public GameObject? BuyWeaponPanel;
     public GameObject[] Levels = [];
     // Kept with the flow's scene fields; the interstitial and result-test paths that read them are not in this build.
-#pragma warning disable CS0169
+#pragma warning disable CS0169, IDE0051, IDE0052 // declared by the component; nothing here reads it
     private bool displayAdOnce;
     private bool primaryObjectives;
     private bool levelCompleteTest;
     private bool levelFailedTest;
-#pragma warning restore CS0169
+#pragma warning restore CS0169, IDE0051, IDE0052
     public int selectedLevel;
     public int unlockedLevel;
     public int counterlose;
@@ -55,9 +55,9 @@ public class GameplayScript_Handler : Component
     public GameObject? skipCutScene;
     public Text? totalCoinsEarned;
     public Text? timerText;
-#pragma warning disable CS0169 // kept with the fields above
+#pragma warning disable CS0169, IDE0051, IDE0052 // declared by the component; nothing here reads it
     private GameObject? spawnedLevel;
-#pragma warning restore CS0169
+#pragma warning restore CS0169, IDE0051, IDE0052
     private LevelModel_Handler? currentLevelModel;
     private int totalCoins;
     public GameObject? rewardedAd;

@@ -39,7 +39,7 @@ public static class GameplayScene
         var data = GameContent.Data;
         var engine = GameEngine.Require();
 
-        SharedServices.Build(data, out var scenePlayer);
+        SharedServices.Build(out var scenePlayer);
         // The toolkit sound manager plays the hunt's music, under the player's music switch, and the pause
         // stops and resumes it. The scene's own player carries only the birdsong over the map: given the
         // music too, it would layer a second copy of the same track that the pause never stops.
@@ -62,7 +62,7 @@ public static class GameplayScene
             var built = MapBuilder.Build(data.Maps[i], new Vector3(i * MapSpacing, 0, 0));
             environments[i] = built.Environment;
             maps[i] = built.Maps;
-            PlaceExtras(built, data, models, i);
+            PlaceExtras(built, data, models);
         }
 
         var rig = GameplayHunter.Build();
@@ -121,7 +121,7 @@ public static class GameplayScene
         features: ["bushy-tail", "pointed-ears", "snout"], idleStates: ["isResting"], call: SoundNames.CallWolf);
 
     /// <summary>Targets, decorative animals and loose objects that make a map feel lived in.</summary>
-    private static void PlaceExtras(MapBuilder.BuiltMap built, GameData data, AnimalModelBuilder models, int mapIndex)
+    private static void PlaceExtras(MapBuilder.BuiltMap built, GameData data, AnimalModelBuilder models)
     {
         var root = new GameObject("Extras", built.Environment.transform);
         var terrain = built.Terrain;

@@ -149,6 +149,6 @@ public class HunterRig : Component
         }
         var share = rifle!.recoilDegrees > 0f ? Math.Clamp(rifle.RecoilDegrees / rifle.recoilDegrees, 0f, 1.5f) : 0f;
         t.localPosition = _viewModelRest + new Vector3(0f, 0.012f * share, -kickBack * share);
-        t.localRotation = _viewModelRestRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -kickPitchDegrees * share * (MathF.PI / 180f));
+        t.localRotation = _viewModelRestRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(-kickPitchDegrees * share));
     }
 }

@@ -42,7 +42,7 @@ public static class LevelSelectionScene
     public static void Build(Scene scene)
     {
         var data = GameContent.Data;
-        SharedServices.Build(data);
+        SharedServices.Build();
         // The coin store outlives scenes; built here too, a second one gives way to the first.
         var store = new GameObject("Coin store").AddComponent<StoreScriptHandler>();
         store.rewardPerLevels = data.Levels.Select(l => l.rewardPerLevel).ToArray();

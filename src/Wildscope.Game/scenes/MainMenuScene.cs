@@ -32,7 +32,7 @@ public static class MainMenuScene
     {
         var data = GameContent.Data;
         var front = GameContent.FrontEnd;
-        var toolbox = SharedServices.Build(data);
+        var toolbox = SharedServices.Build();
         SharedServices.CoinStore(data);
 
         toolbox.Share!.GameIcon = GameIcon.Paint();

@@ -76,7 +76,7 @@ public static class MapBuilder
         area.playerPos.PlayerPosition = data.playerSpots
             .Select((p, i) => Place(new GameObject(i < spotNames.Length ? spotNames[i] : $"Spot {i}", spots.transform), p, terrain))
             .ToArray();
-        area.playerPos.PlayerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, data.playerYaw * MathF.PI / 180f);
+        area.playerPos.PlayerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(data.playerYaw));
 
         var escape = Place(new GameObject("Escape point", areaRoot.transform), data.escape, terrain);
         area.runningPos.runningPos = escape;

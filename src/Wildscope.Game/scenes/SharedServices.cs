@@ -15,10 +15,10 @@ namespace Wildscope.Game.Scenes;
 /// </summary>
 public static class SharedServices
 {
-    public static ToolKit_ToolBox Build(GameData data) => Build(data, out _);
+    public static ToolKit_ToolBox Build() => Build(out _);
 
     /// <summary>The services, with the scene's sound player handed back so the scene can give it its own tracks.</summary>
-    public static ToolKit_ToolBox Build(GameData data, out SoundManager scenePlayer)
+    public static ToolKit_ToolBox Build(out SoundManager scenePlayer)
     {
         var toolboxObject = new GameObject("ToolKit");
         var toolbox = toolboxObject.AddComponent<ToolKit_ToolBox>();

@@ -30,7 +30,7 @@ public static class StartUpScene
     public static void Build(Scene scene)
     {
         var data = GameContent.Data;
-        SharedServices.Build(data);
+        SharedServices.Build();
         SharedServices.CoinStore(data);
         new GameObject("ToolKit splash").AddComponent<ToolKit_Splash>().splash_Wait_Timer = SplashHoldSeconds;
 

@@ -30,5 +30,8 @@ public class ToolKit_Splash : Component
         yield return new WaitSeconds(splash_Wait_Timer);
     }
 
-    private void ToolKit_Splash_Load_Scene(string scene_Name) { }
+    // The start-up controller changes scene, so this loads nothing; the operation stays declared.
+#pragma warning disable CS0169, IDE0051, IDE0052 // declared by the component; nothing here reads it
+    private void ToolKit_Splash_Load_Scene(string _) { }
+#pragma warning restore CS0169, IDE0051, IDE0052
 }

@@ -134,7 +134,7 @@ public class BulletTimeCamera : Component
         var right = Vector3.Cross(Vector3.UnitY, heading);
         right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
         var up = Vector3.Cross(heading, right);
-        var angle = _orbitDegrees * (MathF.PI / 180f);
+        var angle = float.DegreesToRadians(_orbitDegrees);
         return -heading * followDistance + (right * MathF.Cos(angle) + up * MathF.Sin(angle)) * sideOffset;
     }
 

@@ -14,9 +14,6 @@ namespace Wildscope.Packages.Ballistics;
 /// </summary>
 public class SniperRifle : Component
 {
-    private const float Deg2Rad = MathF.PI / 180f;
-    private const float Rad2Deg = 180f / MathF.PI;
-
     /// <summary>The view shots leave from and whose field of view the scope sets; the main camera when unset.</summary>
     public Camera? aimCamera;
 
@@ -173,7 +170,7 @@ public class SniperRifle : Component
         var forward = AimTransform.forward;
         if (dt > 0f)
         {
-            var turned = MathF.Acos(Math.Clamp(Vector3.Dot(forward, _lastForward), -1f, 1f)) * Rad2Deg;
+            var turned = float.RadiansToDegrees(MathF.Acos(Math.Clamp(Vector3.Dot(forward, _lastForward), -1f, 1f)));
             _stillSeconds = turned > stillTurnRate * dt ? 0f : _stillSeconds + dt;
         }
         _lastForward = forward;

@@ -44,7 +44,7 @@ public class WeaponMotionController : Component
         var half = MathF.Sin(_phase * 0.5f);
         BreathOffset = new Vector3(half * 0.5f, MathF.Sin(_phase), 0f) * (breathAmplitude * motionScale);
         _applied.localPosition = _restPosition + BreathOffset;
-        _applied.localRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, half * rollDegrees * motionScale * (MathF.PI / 180f));
+        _applied.localRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(half * rollDegrees * motionScale));
     }
 
     protected override void OnDisable() => Bind(null);

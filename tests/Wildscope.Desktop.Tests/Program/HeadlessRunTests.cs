@@ -89,6 +89,23 @@ public class HeadlessRunTests
         Assert.False(Directory.Exists(never), "a bad command line still created the data folder");
     }
 
+    // The level table has 18 rows; whether --level fits is only known once it is loaded.
+    [Theory]
+    [InlineData("18")]
+    [InlineData("2000000000")]
+    public void A_level_past_the_level_table_exits_2_with_one_line_and_opens_no_scene(string level)
+    {
+        using var data = new TempFolder();
+
+        var run = ProgramProcess.Run("--headless", "--frames", "5", "--scene", "gameplay", "--level", level, "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 2, run.Describe());
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"wildscope: --level has no level {level} (the level table has 0 to 17)", line.TrimEnd('\r'));
+        Assert.Equal("", run.Stdout);
+        Assert.DoesNotContain("loaded.", File.ReadAllText(data.File("engine.log")));
+    }
+
     [Fact]
     public void An_open_ended_run_stopped_by_sigterm_still_shuts_down_cleanly()
     {

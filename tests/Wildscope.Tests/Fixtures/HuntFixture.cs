@@ -59,7 +59,7 @@ public sealed class HuntFixture
 
     private void Build(levels row, int[] counts, float spacing)
     {
-        SharedServices.Build(GameContent.Data);
+        SharedServices.Build();
         var flow = new GameObject("Gameplay flow").AddComponent<GameplayScript_Handler>();
         var model = new GameObject("Level model");
         model.AddComponent<LevelModel_Handler>();

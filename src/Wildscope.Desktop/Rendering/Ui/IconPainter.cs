@@ -199,7 +199,7 @@ public static class IconPainter
         const float radius = 7.6f;
         const float end = 300f;
         g.Arc(12f, 12f, radius - 1.3f, radius + 1.3f, 30f, end);
-        var a = end * MathF.PI / 180f;
+        var a = float.DegreesToRadians(end);
         var normal = new Vector2(MathF.Cos(a), MathF.Sin(a));
         var along = new Vector2(-normal.Y, normal.X);
         var tipBase = new Vector2(12f, 12f) + normal * radius;
@@ -283,8 +283,8 @@ public static class IconPainter
     {
         for (var i = 0; i < 10; i++)
         {
-            var a0 = (i * 36f - 90f) * MathF.PI / 180f;
-            var a1 = ((i + 1) * 36f - 90f) * MathF.PI / 180f;
+            var a0 = float.DegreesToRadians(i * 36f - 90f);
+            var a1 = float.DegreesToRadians((i + 1) * 36f - 90f);
             var r0 = i % 2 == 0 ? outer : inner;
             var r1 = i % 2 == 0 ? inner : outer;
             g.Triangle(cx, cy, cx + MathF.Cos(a0) * r0, cy + MathF.Sin(a0) * r0, cx + MathF.Cos(a1) * r1, cy + MathF.Sin(a1) * r1, color);

@@ -23,7 +23,7 @@ public readonly struct IconSpace
         Unit = Side / GridSize;
         _centre = new Vector2(area.X + area.Width * 0.5f, area.Y + area.Height * 0.5f);
         RotationDegrees = rotationDegrees;
-        (_sin, _cos) = MathF.SinCos(rotationDegrees * MathF.PI / 180f);
+        (_sin, _cos) = MathF.SinCos(float.DegreesToRadians(rotationDegrees));
         Turned = MathF.Abs(_sin) > 1e-4f || _cos < 0f;
     }
 

@@ -74,7 +74,7 @@ internal sealed class PlayerScene
 
     private void Build(bool services, Action? build)
     {
-        if (services) SharedServices.Build(GameContent.Data);
+        if (services) SharedServices.Build();
 
         var ground = new TerrainData(41, 80f, new Vector3(-40f, 0f, -40f));
         new GameObject("Ground").AddComponent<TerrainCollider>().terrainData = ground;

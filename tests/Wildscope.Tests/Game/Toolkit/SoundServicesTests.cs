@@ -19,7 +19,7 @@ public class SoundServicesTests
     {
         _fx.Host.LoadScene("Services", _ =>
         {
-            _toolbox = SharedServices.Build(GameContent.Data);
+            _toolbox = SharedServices.Build();
             if (withToggleImages)
             {
                 var sm = _toolbox.SoundManager!;
@@ -93,8 +93,8 @@ public class SoundServicesTests
     {
         _fx.Host.LoadScene("Twice", _ =>
         {
-            _toolbox = SharedServices.Build(GameContent.Data);
-            SharedServices.Build(GameContent.Data);
+            _toolbox = SharedServices.Build();
+            SharedServices.Build();
         });
         _fx.Host.Step();
         Assert.Same(_toolbox, ToolKit_ToolBox.Instance);
