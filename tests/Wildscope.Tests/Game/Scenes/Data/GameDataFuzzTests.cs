@@ -7,7 +7,7 @@ using Wildscope.Game.Scenes;
 using Wildscope.Game.Scenes.Data;
 using Wildscope.Tests.Fixtures;
 
-namespace Wildscope.Tests.Game;
+namespace Wildscope.Tests.Game.Scenes.Data;
 
 /// <summary>
 /// Random changes to the shipped data: whatever a file holds, the loader returns data or one clean line

@@ -1,7 +1,7 @@
 using Wildscope.Game.Scenes.Data;
 using Wildscope.Tests.Fixtures;
 
-namespace Wildscope.Tests.Game;
+namespace Wildscope.Tests.Game.Scenes.Data;
 
 /// <summary>
 /// Broken game data stops the load with one line naming the file, the place in it and the rule; every row

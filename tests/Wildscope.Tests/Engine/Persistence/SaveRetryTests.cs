@@ -3,7 +3,7 @@ using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Persistence;
 
-namespace Wildscope.Tests.Engine;
+namespace Wildscope.Tests.Engine.Persistence;
 
 /// <summary>A save that keeps failing is tried again after a growing delay, not every frame, and once more on quit.</summary>
 public sealed class SaveRetryTests : IDisposable
