@@ -32,7 +32,7 @@ public static class CommandLineParser
             Scene),
         Value("--level", "K", "choose level index K (0 is level 1) before the first scene opens; with --scene gameplay it starts that level",
             (o, v) => Count("--level", "levels", v, n => o with { Level = n })),
-        Switch("--autoplay", "let the bot play the hunt through the on-screen controls, then quit after its results",
+        Switch("--autoplay", "let the bot play through the on-screen controls, menus included, then go home and quit after its results",
             o => o with { Autoplay = true }),
         Value("--autoplay-levels", "N", "let the bot play until N level results (default 1); implies --autoplay",
             AutoplayLevels),
