@@ -17,9 +17,11 @@ public class WindowSmokeTest
         string[] args = ["--screenshot", shot, "--frames", "30", "--data-dir", data.Path];
         var run = ProgramProcess.Run(args, DisplayPrefix(), ProgramProcess.DefaultTimeout);
         // xvfb-run -a can hand over a display number whose server is gone a moment later (another
-        // virtual display raced it for the number); GLFW then cannot open it. That is the test machine,
-        // not the game: one more try on a fresh display. Any other failure stands.
-        if (run.ExitCode != 0 && LogTail(data.Path).Contains("Failed to open display", StringComparison.Ordinal))
+        // virtual display raced it for the number); the program's display check (or, later still, GLFW)
+        // then cannot open it. That is the test machine, not the game: one more try on a fresh display.
+        // Any other failure stands.
+        if (run.ExitCode != 0 && LogTail(data.Path) is var tail
+            && (tail.Contains("cannot connect to the X display", StringComparison.Ordinal) || tail.Contains("Failed to open display", StringComparison.Ordinal)))
         {
             var first = run.Describe() + LogTail(data.Path);
             File.Delete(Path.Combine(data.Path, "engine.log"));
