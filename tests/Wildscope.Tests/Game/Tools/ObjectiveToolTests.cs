@@ -137,13 +137,13 @@ public sealed class ObjectiveToolTests : IDisposable
     {
         var was = Load().Levels;
 
-        var outcome = Run(On(ObjectiveTarget.LevelModels, "setLevelData2", "AddLevelDataTest") with { Obj = "6,3,6,1,0,500,3,6,1,never read", Datas = 1 });
+        var outcome = Run(On(ObjectiveTarget.LevelModels, "setLevelData2", "AddLevelDataTest") with { Obj = "6,3,6,1,0,500,2,6,1,never read", Datas = 1 });
 
         Assert.True(outcome.Succeeded, outcome.Stopped ?? outcome.Failure);
         var rows = Load().Levels;
         var first = rows[0];
         Assert.Equal([6, 3, 6], first.animalType);
-        Assert.Equal((1, 0, 500, 3, 6, 1), (first.map, first.wanderLocation, first.LevelReward, first.TotalKills, first.animalToKillId, first.running));
+        Assert.Equal((1, 0, 500, 2, 6, 1), (first.map, first.wanderLocation, first.LevelReward, first.TotalKills, first.animalToKillId, first.running));
         Assert.Equal(first.objective, was[0].objective);
         Assert.Equal(was.Skip(1).Select(r => System.Text.Json.JsonSerializer.Serialize(r)), rows.Skip(1).Select(r => System.Text.Json.JsonSerializer.Serialize(r)));
     }
