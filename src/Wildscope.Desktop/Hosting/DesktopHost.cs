@@ -7,6 +7,7 @@ using Wildscope.Desktop.CommandLine;
 using Wildscope.Desktop.Diagnostics;
 using Wildscope.Desktop.Rendering;
 using Wildscope.Engine;
+using Wildscope.Game.Toolkit;
 using Wildscope.Game.Audio;
 
 namespace Wildscope.Desktop.Hosting;
@@ -88,6 +89,7 @@ public sealed class DesktopHost
         }
 
         StartRawButtons(display);
+        SetWindowIcon();
         try
         {
             return RunWindow(quit, stdout, stderr);
@@ -179,6 +181,21 @@ public sealed class DesktopHost
         _session.Log.Write(raw is not null
             ? "Input: mouse buttons from XInput2 raw events; a click shorter than a frame still counts."
             : $"Input: no XInput2 raw events ({why}); mouse buttons are polled once a frame and a click shorter than a frame can be missed.");
+    }
+
+    /// <summary>The window shows the game's own icon, the one the share button writes.</summary>
+    private static void SetWindowIcon()
+    {
+        var png = GameIcon.Paint(64).EncodeToPNG();
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        try
+        {
+            if (Raylib.IsImageValid(image)) Raylib.SetWindowIcon(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void OpenAudio()

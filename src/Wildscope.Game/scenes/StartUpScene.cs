@@ -53,6 +53,11 @@ public static class StartUpScene
         controller.m_Text = line;
         controller.sceneName = MainMenuScene.Name;
         controller.privacypolicy = ConsentPanel(layer);
+
+        // The splash waits behind the notice rather than showing through its card.
+        var hook = controller.privacypolicy.AddComponent<OnEnableDisableEvent>();
+        hook.EnableCalls.Add(() => splash.gameObject.SetActive(false), "hide splash");
+        hook.DisableCalls.Add(() => { if (splash.IsAlive()) splash.gameObject.SetActive(true); }, "show splash");
     }
 
     /// <summary>The progress line before the load starts.</summary>

@@ -267,8 +267,15 @@ public class MainMenuTests
         fx.Tap(fx.Find(ControlNames.MenuRateUs).GetComponent<Button>()!);
         Assert.Equal([front.privacyPolicyUrl, front.moreAppsUrl, front.rateUsUrl], fx.Opened.Select(u => u.AbsoluteUri));
 
-        fx.Tap(fx.Find(ControlNames.MenuShare).GetComponent<Button>()!);
-        Assert.True(File.Exists(Path.Combine(fx.CacheFolder, ToolKit_Share.FileName)));
-        fx.NoExceptions();
+        try
+        {
+            fx.Tap(fx.Find(ControlNames.MenuShare).GetComponent<Button>()!);
+            Assert.True(File.Exists(Path.Combine(fx.CacheFolder, ToolKit_Share.FileName)));
+            fx.NoExceptions();
+        }
+        finally
+        {
+            if (Directory.Exists(fx.CacheFolder)) Directory.Delete(fx.CacheFolder, recursive: true);
+        }
     }
 }

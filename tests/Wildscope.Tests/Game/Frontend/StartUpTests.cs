@@ -35,6 +35,9 @@ public class StartUpTests
         var panel = fx.Find(ControlNames.ConsentPanel);
         Assert.True(panel.activeInHierarchy);
         Assert.True(fx.Reachable(Accept(fx)));
+        // The splash waits behind the notice instead of showing through it.
+        var splash = fx.Find("Splash");
+        Assert.False(splash.activeSelf);
 
         fx.Run(20f);
         Assert.Null(Controller(fx).Load);
@@ -43,6 +46,7 @@ public class StartUpTests
 
         fx.Tap(Accept(fx));
         Assert.False(panel.activeSelf);
+        Assert.True(splash.activeSelf);
         Assert.Equal(1, fx.Store.GetInt("PrivacyPolicy"));
         Assert.Equal(1, fx.Store.GetInt("privacydone"));
         // The one panel answered the toolkit's consent too.

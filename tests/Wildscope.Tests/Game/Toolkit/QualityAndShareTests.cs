@@ -7,8 +7,16 @@ using Wildscope.Tests.Fixtures;
 
 namespace Wildscope.Tests.Game.Toolkit;
 
-public class QualityAndShareTests
+public sealed class QualityAndShareTests : IDisposable
 {
+    private readonly List<string> _folders = new();
+
+    public void Dispose()
+    {
+        foreach (var folder in _folders)
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
     [Theory]
     [InlineData(8192, 3)]
     [InlineData(3501, 3)]
@@ -100,10 +108,12 @@ public class QualityAndShareTests
                 Assert.Equal(i == selector.Left_Right_Selection_Id, selector.Left_Right_Selection_Objects[i].activeSelf);
     }
 
-    private static (EngineFixture Fx, ToolKit_Share Share, string Folder) ShareScene()
+    private (EngineFixture Fx, ToolKit_Share Share, string Folder) ShareScene()
     {
         var fx = new EngineFixture();
-        var folder = Path.Combine(Path.GetTempPath(), "wildscope-tests", Guid.NewGuid().ToString("N"), "cache");
+        var root = Path.Combine(Path.GetTempPath(), "wildscope-tests", Guid.NewGuid().ToString("N"));
+        _folders.Add(root);
+        var folder = Path.Combine(root, "cache");
         fx.Host.Engine.CacheFolder = folder;
         var share = EngineFixture.Spawn<ToolKit_Share>();
         share.GameIcon = GameIcon.Paint(64);
