@@ -11,7 +11,7 @@ public class BrokenGameDataTests
 {
     [Theory]
     [InlineData("levels.json", "$[4].map", "7", "levels.json: at $[4].map: must be from 0 to 2 (the maps in maps.json), not 7")]
-    [InlineData("maps.json", "$[0].wanderAreas[0].playerSpots[1]", "null", "maps.json: at $[0].wanderAreas[0].playerSpots[1]: is null; every entry of player spots must be given")]
+    [InlineData("maps.json", "$[0].wanderAreas[0].playerSpots[1]", "null", "maps.json: at $[0].wanderAreas[0].playerSpots[1]: is null where one of the player spots belongs")]
     public void Broken_game_data_stops_the_program_before_any_window_with_one_line(string file, string place, string value, string expected)
     {
         using var program = new TempFolder();

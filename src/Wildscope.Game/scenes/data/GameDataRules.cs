@@ -243,11 +243,11 @@ public static class GameDataRules
     {
         if (list is null) throw at.Broken($"is null; it must be a list of {what}");
         if (list.Count > max) throw at.Broken($"holds {list.Count} {what}; at most {max} are allowed");
-        if (list.Count == 0 && min > 0) throw at.Broken($"must not be empty; it must hold at least {min} {what}{why}");
+        if (list.Count == 0 && min == 1) throw at.Broken($"must not be empty{why}");
         if (list.Count < min)
             throw at.Broken(min == max ? $"must hold {min} {what}{why}, not {list.Count}" : $"must hold at least {min} {what}{why}, not {list.Count}");
         for (var i = 0; i < list.Count; i++)
-            if (list[i] is null) throw at[i].Broken($"is null; every entry of {what} must be given");
+            if (list[i] is null) throw at[i].Broken($"is null where one of the {what} belongs");
     }
 
     private static void Whole(int value, Place at, int min, int max, string why = "")
