@@ -43,9 +43,7 @@ public static class LevelSelectionScene
     {
         var data = GameContent.Data;
         SharedServices.Build();
-        // The coin store outlives scenes; built here too, a second one gives way to the first.
-        var store = new GameObject("Coin store").AddComponent<StoreScriptHandler>();
-        store.rewardPerLevels = data.Levels.Select(l => l.rewardPerLevel).ToArray();
+        SharedServices.CoinStore(data);
 
         var layer = UIBuilder.Canvas("Level selection UI");
         var controller = new GameObject("Level selection").AddComponent<LevelSelection>();
@@ -63,6 +61,9 @@ public static class LevelSelectionScene
         var list = BuildList(screen, data.LevelEntries, controller);
         BuildChosenCard(screen, controller, out var play, out var mode);
         play.onClick.Add(controller.selectLevel, nameof(controller.selectLevel));
+        var keys = list.gameObject.AddComponent<LevelListKeys>();
+        keys.view = list;
+        keys.coverProbe = play;
 
         controller.loadingPanel = BuildLoading(layer, controller);
         var wizard = BuildWizard(layer, data, screen.gameObject);

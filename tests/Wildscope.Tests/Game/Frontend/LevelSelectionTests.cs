@@ -211,4 +211,27 @@ public class LevelSelectionTests
         Assert.Equal(fx.List.MaxOffset, fx.List.scrollOffset, 0.01f);
         Assert.True(fx.Reachable(fx.Entry(fx.Screen.Levels.Length - 1).GetComponent<Button>()!));
     }
+
+    [Fact]
+    public void The_arrow_keys_move_the_choice_through_the_list_keeping_it_in_view_but_not_under_the_wizard()
+    {
+        var fx = new LevelSelectionFixture(s => s.SetInt("TotalLevelsUnlocked", 1));
+        fx.PressKey(Key.Up);
+        fx.PressKey(Key.Up);
+        Assert.Equal(0, fx.Store.GetInt("SelectedLevel"));
+
+        for (var i = 0; i < 8; i++) fx.PressKey(Key.Down);
+        Assert.Equal(8, fx.Store.GetInt("SelectedLevel"));
+        Assert.Equal(8, GameManger.levelnumber);
+        Assert.Equal("Level 9", fx.Screen.LevelTxt!.text);
+        Assert.True(fx.Reachable(fx.Entry(8).GetComponent<Button>()!));
+
+        var last = fx.Screen.Levels.Length - 1;
+        for (var i = 0; i < last; i++) fx.PressKey(Key.Down);
+        Assert.Equal(last, fx.Store.GetInt("SelectedLevel"));
+
+        fx.Tap(fx.ButtonIn(fx.Find(ControlNames.LevelScreen), ControlNames.HuntMode));
+        fx.PressKey(Key.Up);
+        Assert.Equal(last, fx.Store.GetInt("SelectedLevel"));
+    }
 }
