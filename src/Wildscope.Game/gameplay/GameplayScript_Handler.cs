@@ -339,6 +339,7 @@ public class GameplayScript_Handler : Component
         sounds.Sound_Manager_Play_Sound(ToolkitSound.LevelFailed);
         gm.ShowShotHiddenObjects(false);
         gm.uiManger.levelFailed.objectiveText!.text = currentLevelModel!.primaryObjective;
+        if (gm.uiManger.levelFailed.reasonText is { } reason) reason.text = gm.gameLose.reason;
         failedScreen!.SetActive(true);
         Time.timeScale = PausedTimeScale;
     }

@@ -6,4 +6,7 @@ namespace Wildscope.Game.Gameplay;
 public class LevelFailed
 {
     public Text? objectiveText;
+
+    /// <summary>What ended the level ("The wolf reached you").</summary>
+    public Text? reasonText;
 }

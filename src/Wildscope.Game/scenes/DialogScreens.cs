@@ -99,12 +99,13 @@ public static class DialogScreens
         return root;
     }
 
-    public static GameObject Failed(Canvas layer, out Text objective, out Button restart, out Button home)
+    public static GameObject Failed(Canvas layer, out Text objective, out Text reason, out Button restart, out Button home)
     {
-        var root = Screen(layer, ControlNames.FailedDialog, new(620f, 400f), out var card);
+        var root = Screen(layer, ControlNames.FailedDialog, new(620f, 440f), out var card);
         UIBuilder.Label(card, "Title", "LEVEL FAILED", 48f, color: UIStyle.Danger, bold: true).Pin(Anchor.Top, new(0f, 26f), new(560f, 58f));
-        UIBuilder.Label(card, "Caption", "OBJECTIVE", 22f, color: UIStyle.TextMuted, bold: true).Pin(Anchor.Top, new(0f, 100f), new(560f, 28f));
-        objective = UIBuilder.Label(card, "Objective", "", 32f, bold: true).Pin(Anchor.Top, new(0f, 132f), new(540f, 90f));
+        reason = UIBuilder.Label(card, "Reason", "", 32f, bold: true).Pin(Anchor.Top, new(0f, 96f), new(560f, 44f));
+        UIBuilder.Label(card, "Caption", "OBJECTIVE", 22f, color: UIStyle.TextMuted, bold: true).Pin(Anchor.Top, new(0f, 160f), new(560f, 28f));
+        objective = UIBuilder.Label(card, "Objective", "", 28f, color: UIStyle.TextMuted).Pin(Anchor.Top, new(0f, 190f), new(540f, 70f));
         home = UIBuilder.Button(card, ControlNames.Home, "HOME", "home", UIStyle.ButtonDark).Pin(Anchor.BottomLeft, new(40f, -30f), new(230f, 82f));
         restart = UIBuilder.Button(card, ControlNames.Restart, "RESTART", "restart", key: Key.Enter).Pin(Anchor.BottomRight, new(-40f, -30f), new(270f, 82f));
         root.SetActive(false);

@@ -88,8 +88,9 @@ public static class GameplayDialogs
         home.onClick.Add(flow.home, nameof(flow.home));
         doubleCoins.onClick.Add(manager.RewardedADs, nameof(manager.RewardedADs));
 
-        var failed = DialogScreens.Failed(layer, out var failedObjective, out var failedRestart, out var failedHome);
+        var failed = DialogScreens.Failed(layer, out var failedObjective, out var failedReason, out var failedRestart, out var failedHome);
         ui.levelFailed.objectiveText = failedObjective;
+        ui.levelFailed.reasonText = failedReason;
         flow.failedScreen = failed;
         failedRestart.onClick.Add(flow.restartGame, nameof(flow.restartGame));
         failedHome.onClick.Add(flow.home, nameof(flow.home));
