@@ -240,7 +240,10 @@ public class GameManger : Component
         return null;
     }
 
-    /// <summary>While the bullet-time switch is on, hides the controls and markers for one second of game time.</summary>
+    /// <summary>
+    /// While the bullet-time switch is on, hides the controls and markers for the show: at least one second
+    /// of game time, and on until the bullet camera has cut back, however long the followed flight.
+    /// </summary>
     public void bulletTime()
     {
         if (!BallisticsSystem.Instance.bulletTime) return;
@@ -251,6 +254,10 @@ public class GameManger : Component
     private IEnumerator BulletTimeShow()
     {
         yield return new WaitSeconds(1f);
+        if (BallisticsSystem.Instance.IsFollowingBullet)
+            yield return new WaitUntil(() => !BallisticsSystem.Instance.IsFollowingBullet);
+        // A level that ended meanwhile keeps them hidden under its dialog.
+        if (gameWin.gameWin || gameLose.gameLose) yield break;
         ShowShotHiddenObjects(true);
     }
 

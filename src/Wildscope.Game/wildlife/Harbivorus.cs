@@ -77,7 +77,7 @@ public class Harbivorus : Component
             case AnimalType.Harbivours:
                 agent.destination = runningPoints!.position;
                 anim?.Play("Running");
-                if (!agent.pathPending && agent.remainingDistance <= ReachDistance) Fail(gm);
+                if (!agent.pathPending && agent.remainingDistance <= ReachDistance) Fail(gm, LossReason.Escaped(gameObject.name), this);
                 break;
             case AnimalType.carnivours:
                 agent.destination = gm.essentials.player!.transform.position;
@@ -89,17 +89,19 @@ public class Harbivorus : Component
                 if (!agent.pathPending)
                 {
                     anim?.Play("Attack");
-                    Fail(gm);
+                    Fail(gm, LossReason.ReachedYou(gameObject.name), this);
                 }
                 break;
         }
     }
 
-    private static void Fail(GameManger gm)
+    private static void Fail(GameManger gm, string reason, Harbivorus culprit)
     {
         if (gm.gameWin.gameWin) return;
         Log.Write("Fail");
         gm.gameLose.gameLose = true;
+        gm.gameLose.reason = reason;
+        gm.gameLose.culprit = culprit;
         GameplayScript_Handler.gsh!.levelFail_CompleteStatusEvent(false);
     }
 
@@ -173,7 +175,8 @@ public class Harbivorus : Component
     {
         var gm = GameManger.instance!;
         var ballistics = BallisticsSystem.Instance;
-        if (ballistics.bulletTime) gm.ShowShotHiddenObjects(true);
+        // The controls come back on a hit with bullet time on, but not over the bullet camera: that waits for its cut back.
+        if (ballistics.bulletTime && !ballistics.IsFollowingBullet) gm.ShowShotHiddenObjects(true);
 
         Detected();
         var struck = hit.hitTransform;
