@@ -21,6 +21,11 @@ public sealed record CommandLineOptions
 
     /// <summary>Window size in pixels to open with; null for the default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>Dev: take the screenshot this many frames after a moment of the hunt rather than on the last frame.</summary>
+    public ScreenshotMoment? ScreenshotAt { get; init; }
+
+    /// <summary>Dev: the autoplay bot aims this many metres short of the animal, to show misses.</summary>
+    public float AutoplayMissMetres { get; init; }
 
     public bool Stats { get; init; }
     public bool LogToStdout { get; init; }

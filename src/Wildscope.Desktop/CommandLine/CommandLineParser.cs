@@ -28,6 +28,12 @@ public static class CommandLineParser
             (o, v) => NonEmpty("--shots", "a folder", v, s => o with { ShotsDir = s })),
         Value("--window", "WxH", "open the window at W x H pixels (default 1280x720)",
             WindowSize),
+        Value("--screenshot-at", "MOMENT[+N]", "dev: take the --screenshot N frames after a moment of the hunt (" + ScreenshotMoment.Names + "); --frames is then the limit",
+            (o, v) => ScreenshotMoment.TryParse(v, out var m, out var why)
+                ? ParseResult.Ok(o with { ScreenshotAt = m })
+                : ParseResult.Fail($"--screenshot-at {why}")),
+        Value("--autoplay-miss", "M", "dev: the bot aims M metres short of the animal, so its shots strike the ground (implies --autoplay)",
+            (o, v) => Count("--autoplay-miss", "metres", v, n => o with { Autoplay = true, AutoplayMissMetres = n })),
         Value("--scene", "NAME|INDEX", "start in this scene, by name, short name or build index (default 0)",
             Scene),
         Value("--level", "K", "choose level index K (0 is level 1) before the first scene opens; with --scene gameplay it starts that level",
@@ -104,6 +110,8 @@ public static class CommandLineParser
             if (o.Headless) return ParseResult.Fail("--screenshot needs the window, so it cannot be used with --headless");
             if (o.Frames is not >= 1) return ParseResult.Fail("--screenshot needs --frames N (1 or more) to know which frame to save");
         }
+        if (o.ScreenshotAt is not null && o.ScreenshotPath is null)
+            return ParseResult.Fail("--screenshot-at needs --screenshot FILE to know where to save");
         if (o.DumpViewPath is not null)
         {
             if (o.Headless) return ParseResult.Fail("--dump-view records what the window drew, so it cannot be used with --headless");

@@ -122,6 +122,8 @@ public sealed class DesktopHost
         _session.OpenFirstScene();
 
         var frames = _options.Frames ?? int.MaxValue;
+        var moment = _options.ScreenshotAt is { } at ? new MomentWatcher(_engine, at) : null;
+        if (_session.Autoplay is { } bot) bot.AimShortMetres = _options.AutoplayMissMetres;
         var stats = _options.Stats ? FrameTimeStats.ForRun(_options.Frames) : null;
         var last = Stopwatch.GetTimestamp();
         for (var frame = 1; frame <= frames; frame++)
@@ -139,10 +141,17 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(targetRate);
             }
 
-            _captureThisFrame = (_screenshotPath is not null || _dumpViewPath is not null) && frame == frames;
+            _captureThisFrame = (_screenshotPath is not null || _dumpViewPath is not null) && frame == frames && moment is null;
             // Raylib's first frame time counts the window opening; the game gets a normal frame instead.
             var delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
             _engine.Frame(delta, _render);
+            // A moment's frame is known only once it ran: that frame is drawn again and captured.
+            if (moment is not null && !_captured && moment.Due())
+            {
+                _captureThisFrame = true;
+                Render();
+                break;
+            }
 
             if (stats is not null)
             {

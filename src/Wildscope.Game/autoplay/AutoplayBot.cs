@@ -124,6 +124,9 @@ public sealed class AutoplayBot : IFrameSystem
 
     public bool UsesPointer => _tapper.UsesPointer;
 
+    /// <summary>Dev: aim this many metres short of the animal, at its feet, so shots strike the ground in front of it (to show misses).</summary>
+    public float AimShortMetres { get; set; }
+
     /// <summary>Buttons tapped so far (a tap that came up over its button).</summary>
     public int TapsDone => _tapper.TapsDone;
 
@@ -301,6 +304,12 @@ public sealed class AutoplayBot : IFrameSystem
         var origin = rifle?.AimOrigin ?? camera.transform.position;
         var aimNow = rifle?.AimDirection ?? camera.transform.forward;
         var body = _targetBody!.position;
+        if (AimShortMetres > 0f)
+        {
+            var toward = body - origin;
+            toward.Y = 0f;
+            if (toward.LengthSquared() > 1e-4f) body = _target!.transform.position - Vector3.Normalize(toward) * AimShortMetres;
+        }
         // A shot in bullet time holds the animals still until it lands: aim where the animal is, not where it is going.
         var ballistics = BallisticsSystem.Of(_engine);
         var heldForBulletTime = ballistics.bulletTime && ballistics.FollowCamera.IsAlive();
@@ -333,7 +342,7 @@ public sealed class AutoplayBot : IFrameSystem
         var settled = rifle is null || (!rifle.IsCycling && MathF.Abs(camera.fieldOfView - rifle.FieldOfView) < 0.5f);
         if (settled && error < tolerance)
         {
-            if (ClearShot(origin, wanted, body, distance))
+            if (AimShortMetres > 0f || ClearShot(origin, wanted, body, distance))
             {
                 _blockedFrames = 0;
                 _tapper.Tap(fire);
