@@ -49,6 +49,12 @@ public sealed class FontSet : IDisposable
     public Font Title { get; private set; }
     public Font Body { get; private set; }
 
+    /// <summary>
+    /// Printable ASCII and the few other characters the game's texts use: the middle dot and the dash of
+    /// the HUD ("Head shot · 183 m", "—" for no range), the times sign of the zoom ("6×"), the ellipsis and the degree sign.
+    /// </summary>
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat([0xB7, 0xD7, 0x2013, 0x2014, 0x2026, 0xB0]).ToArray();
+
     /// <summary>Needs the window's GL context.</summary>
     public static FontSet Load(IEngineLog log)
     {
@@ -71,7 +77,7 @@ public sealed class FontSet : IDisposable
         foreach (var path in candidates)
         {
             if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, size, null!, 0);
+            var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
             if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) continue;
             var texture = font.Texture;
             Raylib.GenTextureMipmaps(ref texture);

@@ -102,6 +102,8 @@ public sealed class AnimalModelBuilder
         pose.tail = tail;
         pose.legs = legs;
         pose.legLength = kind.legLength;
+        pose.bodyHalfWidth = kind.bodyWidth * 0.5f;
+        pose.bodyHalfLength = kind.bodyLength * 0.5f;
         pose.stride = kind.legLength * 1.6f;
         return root;
     }
@@ -134,11 +136,30 @@ public sealed class AnimalModelBuilder
         body.AddEllipsoid(new Vector3(0, -kind.bodyHeight * 0.18f, 0), new Vector3(kind.bodyWidth * 0.42f, kind.bodyHeight * 0.36f, kind.bodyLength * 0.4f), belly, 8, 5);
         if (Has("hump"))
             body.AddEllipsoid(new Vector3(0, kind.bodyHeight * 0.35f, kind.bodyLength * 0.22f), new Vector3(kind.bodyWidth * 0.42f, kind.bodyHeight * 0.35f, kind.bodyLength * 0.25f), coat.Scaled(0.92f), 8, 5);
+        if (Has("saddle"))
+        {
+            // A dark saddle over the back on tan flanks and chest, as a black-and-tan dog's coat falls.
+            body.AddEllipsoid(new Vector3(0, -kind.bodyHeight * 0.06f, kind.bodyLength * 0.05f), new Vector3(kind.bodyWidth * 0.505f, kind.bodyHeight * 0.38f, kind.bodyLength * 0.47f), belly, 10, 7);
+            body.AddEllipsoid(new Vector3(0, kind.bodyHeight * 0.12f, -kind.bodyLength * 0.02f), new Vector3(kind.bodyWidth * 0.51f, kind.bodyHeight * 0.36f, kind.bodyLength * 0.4f), coat, 10, 7);
+        }
+        if (Has("hump-shaggy"))
+        {
+            // A bison's front: a tall hump over the shoulders and a dark shaggy coat over the forequarters.
+            var shag = coat.Scaled(0.5f);
+            body.AddEllipsoid(new Vector3(0, kind.bodyHeight * 0.42f, kind.bodyLength * 0.2f), new Vector3(kind.bodyWidth * 0.46f, kind.bodyHeight * 0.5f, kind.bodyLength * 0.27f), shag, 9, 6);
+            body.AddEllipsoid(new Vector3(0, kind.bodyHeight * 0.02f, kind.bodyLength * 0.3f), new Vector3(kind.bodyWidth * 0.58f, kind.bodyHeight * 0.56f, kind.bodyLength * 0.26f), shag, 9, 6);
+            body.AddEllipsoid(new Vector3(0, -kind.bodyHeight * 0.45f, kind.bodyLength * 0.32f), new Vector3(kind.bodyWidth * 0.3f, kind.bodyHeight * 0.22f, kind.bodyLength * 0.14f), shag.Scaled(0.85f), 7, 4);
+        }
         if (Has("mane"))
             body.AddEllipsoid(new Vector3(0, kind.bodyHeight * 0.25f, kind.bodyLength * 0.32f), new Vector3(kind.bodyWidth * 0.52f, kind.bodyHeight * 0.45f, kind.bodyLength * 0.2f), coat.Scaled(0.75f), 8, 5);
 
         var neck = new MeshBuilder();
         neck.AddFrustum(Vector3.Zero, new Vector3(0, kind.neckLength * 0.75f, kind.neckLength * 0.55f), kind.bodyWidth * 0.24f, kind.headSize * 0.45f, coat, 7);
+        if (Has("collar"))
+            neck.AddFrustum(new Vector3(0, kind.neckLength * 0.1f, kind.neckLength * 0.07f), new Vector3(0, kind.neckLength * 0.22f, kind.neckLength * 0.16f),
+                kind.bodyWidth * 0.255f, kind.bodyWidth * 0.245f, Color.FromHex("#b3261e"), 8);
+        if (Has("shaggy-neck"))
+            neck.AddFrustum(Vector3.Zero, new Vector3(0, kind.neckLength * 0.75f, kind.neckLength * 0.55f), kind.bodyWidth * 0.34f, kind.headSize * 0.62f, coat.Scaled(0.5f), 7);
         if (Has("dewlap"))
             neck.AddEllipsoid(new Vector3(0, kind.neckLength * 0.2f, kind.neckLength * 0.45f), new Vector3(0.06f, kind.neckLength * 0.3f, 0.08f), coat.Scaled(0.85f), 6, 4);
 
@@ -153,6 +174,12 @@ public sealed class AnimalModelBuilder
         var tail = new MeshBuilder();
         if (Has("bushy-tail"))
             tail.AddEllipsoid(new Vector3(0, -0.05f, -kind.bodyLength * 0.28f), new Vector3(kind.bodyWidth * 0.22f, kind.bodyWidth * 0.22f, kind.bodyLength * 0.3f), coat, 7, 5);
+        else if (Has("dog-tail"))
+        {
+            // Carried low and plain, curving up a little at the end.
+            tail.AddFrustum(Vector3.Zero, new Vector3(0, -0.1f, -0.2f), 0.035f, 0.028f, coat, 6);
+            tail.AddFrustum(new Vector3(0, -0.1f, -0.2f), new Vector3(0, -0.12f, -0.36f), 0.028f, 0.012f, coat, 6);
+        }
         else if (Has("thin-tail"))
             tail.AddFrustum(Vector3.Zero, new Vector3(0, -0.25f, -0.2f), 0.04f, 0.01f, coat, 5);
         else if (Has("short-tail") || Has("stub-tail"))

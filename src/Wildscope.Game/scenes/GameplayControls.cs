@@ -7,6 +7,7 @@ using Wildscope.Engine.World;
 using Wildscope.Game.Frontend;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.UI;
+using Wildscope.Game.Hud;
 using Wildscope.Packages.TouchInput;
 
 namespace Wildscope.Game.Scenes;
@@ -22,11 +23,13 @@ public static class GameplayControls
     public const int ScopeLayer = 1;
     public const int MarkerLayer = 2;
     public const int ControlsLayer = 3;
+    public const int ReadoutsLayer = 4;
 
     public const string ScopeOverlayName = "Scope overlay";
     public const string ReticleName = "Reticle";
     public const string FillBarName = "Slow motion bar";
     public const string ObjectiveName = "Objective";
+    public const string ReadoutsName = "Hunt readouts";
 
     public static void Build(GameManger manager, HunterRig rig)
     {
@@ -36,6 +39,8 @@ public static class GameplayControls
         var markers = UIBuilder.Canvas("HUD markers", MarkerLayer);
         markers.gameObject.AddComponent<HudMarkers>();
         manager.hudMarkerObject = markers.gameObject;
+
+        BuildReadouts(rig);
 
         var canvas = UIBuilder.Canvas("Gameplay UI", ControlsLayer);
         var left = UIBuilder.Group(canvas, ControlNames.ControlPanel);
@@ -72,6 +77,13 @@ public static class GameplayControls
         // The pause button's click belongs to the hunt flow, which wires it with its dialog.
         RoundButton(right, ControlNames.Pause, "pause", Key.None, Anchor.TopRight, new(-30f, 22f), 80f);
 
+        // Thumb buttons never cover the scope's lens, whatever the window's shape.
+        var pause = right.transform.Find(ControlNames.Pause)!.gameObject.GetComponent<UIRect>()!;
+        var rightLayout = right.gameObject.AddComponent<LensClearLayout>();
+        rightLayout.buttons = [Rect(buttons.fire), Rect(buttons.zoom), Rect(buttons.aim), Rect(buttons.slowmo), pause, Rect(thermal)];
+        var leftLayout = left.gameObject.AddComponent<LensClearLayout>();
+        leftLayout.buttons = [Rect(buttons.moveleft), Rect(buttons.moveright)];
+
         var mouse = canvas.gameObject.AddComponent<PointerShortcuts>();
         mouse.rightButton = buttons.aim;
         mouse.wheelButton = buttons.zoom;
@@ -87,9 +99,10 @@ public static class GameplayControls
     {
         var canvas = UIBuilder.Canvas("Scope", ScopeLayer);
         var overlay = UIBuilder.Group(canvas, ScopeOverlayName);
+        // Under the mask and on a rect of the mask's size, so its posts run out to the rim of the lens and the
+        // mask hides whatever of them the aim's wander carries past it.
+        rig.reticle = UIBuilder.Image(overlay, ReticleName, HunterRig.ReticleSprite);
         UIBuilder.Image(overlay, "Scope mask", "scope");
-        // On the mask's own rect, so its posts run out to the rim of the mask's window.
-        UIBuilder.Image(overlay, ReticleName, "reticle");
         // The rig moves the whole picture with the aim's wander and kick; black beyond its edges keeps the
         // screen covered wherever it goes.
         const float beyond = 2000f;
@@ -100,6 +113,60 @@ public static class GameplayControls
         overlay.gameObject.SetActive(false);
         rig.scopeOverlay = overlay.gameObject;
         rig.scopeView = overlay;
+    }
+
+    /// <summary>The centre dot, the scope's readouts, the hit marker, the kill callout, the spooked banner and the red flash.</summary>
+    private static void BuildReadouts(HunterRig rig)
+    {
+        var canvas = UIBuilder.Canvas(ReadoutsName, ReadoutsLayer);
+        var readouts = canvas.gameObject.AddComponent<HuntReadouts>();
+        readouts.rig = rig;
+
+        var flash = UIBuilder.Image(canvas, "Red flash", null, Color.FromHex("#ff3a2000"));
+        flash.gameObject.SetActive(false);
+        readouts.flash = flash;
+
+        // A pale dot in a dark ring: readable on sky, snow and forest alike.
+        var dot = UIBuilder.Image(canvas, "Centre dot", null, Color.FromHex("#0a0c10a0"), 5f);
+        Free(dot.GetComponent<UIRect>()!, new(10f, 10f));
+        UIBuilder.Image(dot, "Centre dot light", null, Color.FromHex("#fff7eae8"), 3f).Span(new(0.2f, 0.2f), new(0.8f, 0.8f));
+        dot.gameObject.SetActive(false);
+        readouts.centreDot = dot.gameObject;
+
+        var scope = UIBuilder.Image(canvas, "Scope readouts", null, Color.FromHex("#05070acc"), 16f);
+        Free(scope.GetComponent<UIRect>()!, new(210f, 36f));
+        readouts.zoomText = UIBuilder.Label(scope, "Zoom readout", "", 22f, TextAlignment.Center, UIStyle.Gold, bold: true).Span(new(0f, 0f), new(0.38f, 1f));
+        UIBuilder.Image(scope, "Divider", null, Color.FromHex("#ffffff40")).Span(new(0.38f, 0.22f), new(0.38f, 0.78f), new(-1f, 0f), new(1f, 0f));
+        readouts.rangeText = UIBuilder.Label(scope, "Range readout", MetreLabels.NoRange, 22f, TextAlignment.Center, UIStyle.TextColor, bold: true).Span(new(0.38f, 0f), new(1f, 1f));
+        readouts.rangeText.wrap = false;
+        readouts.zoomText.wrap = false;
+        scope.gameObject.SetActive(false);
+        readouts.scopeReadouts = scope.gameObject;
+
+        var hit = UIBuilder.Image(canvas, "Hit marker", "hit-marker", Color.White);
+        Free(hit.GetComponent<UIRect>()!, new(36f, 36f));
+        hit.gameObject.SetActive(false);
+        readouts.hitMarker = hit;
+
+        var callout = UIBuilder.Label(canvas, "Kill callout", "", 34f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 96f), new(700f, 48f));
+        callout.shadow = true;
+        callout.gameObject.SetActive(false);
+        readouts.callout = callout;
+
+        var banner = UIBuilder.Label(canvas, "Spooked banner", "", 30f, color: UIStyle.Danger, bold: true).Pin(Anchor.Top, new(0f, 150f), new(700f, 44f));
+        banner.shadow = true;
+        banner.gameObject.SetActive(false);
+        readouts.banner = banner;
+    }
+
+    private static UIRect Rect(Component c) => c.GetComponent<UIRect>()!;
+
+    /// <summary>A rect placed by screen point from the top-left corner, centred on it.</summary>
+    private static void Free(UIRect rect, Vector2 size)
+    {
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = size;
     }
 
     /// <summary>The slow-motion button: its icon in the upper part, the uses left under it and the bar along the bottom.</summary>

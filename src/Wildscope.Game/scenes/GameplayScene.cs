@@ -113,12 +113,12 @@ public static class GameplayScene
         return dog;
     }
 
-    /// <summary>The companion dog's build: a tan and black shepherd.</summary>
+    /// <summary>The companion dog's build: a black-and-tan hunting dog with a short coat, a red collar and a plain tail.</summary>
     private static readonly AnimalKindData DogKind = new(
         id: DogKindId, name: "Shepherd", type: "companion", health: 100, damage: 0, walkSpeed: 7f,
-        bodyLength: 0.95f, bodyHeight: 0.36f, bodyWidth: 0.3f, legLength: 0.45f, neckLength: 0.25f, headSize: 0.2f,
-        coat: "#a8743e", belly: "#d8b88a", legs: "#3a2a1e", accent: "#2a1e16",
-        features: ["bushy-tail", "pointed-ears", "snout"], idleStates: ["isResting"], call: SoundNames.CallWolf);
+        bodyLength: 0.9f, bodyHeight: 0.34f, bodyWidth: 0.28f, legLength: 0.5f, neckLength: 0.28f, headSize: 0.21f,
+        coat: "#2e2620", belly: "#b9824a", legs: "#a8743e", accent: "#1a1410",
+        features: ["dog-tail", "pointed-ears", "snout", "collar", "saddle"], idleStates: ["isResting"], call: SoundNames.CallWolf);
 
     /// <summary>Targets, decorative animals and loose objects that make a map feel lived in.</summary>
     private static void PlaceExtras(MapBuilder.BuiltMap built, GameData data, AnimalModelBuilder models)

@@ -14,7 +14,8 @@ namespace Wildscope.Game.Scenes;
 /// The hunter as the controls see him: the rifle, the eye it aims through, the rifle held in view, the
 /// scope picture and the thermal switch. The on-screen buttons and their keys call the operations here;
 /// every frame it shows the scope while aiming (and hides the rifle in view, which the scope replaces),
-/// moves the scope picture with the aim's wander and kick and kicks the rifle in view back on a shot.
+/// keeps the lens in the middle of the screen with the reticle wandering inside it as the aim does, and
+/// on a shot kicks the view itself up and the rifle in view back.
 /// </summary>
 public class HunterRig : Component
 {
@@ -29,8 +30,17 @@ public class HunterRig : Component
     /// <summary>The full-screen scope picture (mask and reticle), shown while aiming.</summary>
     public GameObject? scopeOverlay;
 
-    /// <summary>The scope picture's rect: moved so the reticle sits where a shot would go.</summary>
+    /// <summary>The scope picture's rect: the lens, fixed in the middle of the screen.</summary>
     public UIRect? scopeView;
+
+    /// <summary>The reticle: moved within the lens so it sits where a shot would go; drawn pale in thermal.</summary>
+    public Image? reticle;
+
+    /// <summary>The lens window's diameter as a share of the screen's smaller side (the scope mask's window).</summary>
+    public const float ScopeWindowFraction = 0.9f;
+
+    public const string ReticleSprite = "reticle";
+    public const string ReticleLightSprite = "reticle-light";
 
     public CameraEffect? thermal;
     public BulletTimeCamera? bulletTimeCamera;
@@ -122,19 +132,38 @@ public class HunterRig : Component
         if (thermalButton is not null && thermal is not null)
             thermalButton.color = thermal.m_Enable ? UIStyle.Accent : UIStyle.ButtonDark;
 
-        if (scoped && scopeView is not null) PlaceScope(scopeView);
+        KickView();
+        if (scoped) PlaceReticle();
         Kick();
     }
 
-    /// <summary>The scope drifts with the aim's wander and jumps with the kick, as the view through a held scope does.</summary>
-    private void PlaceScope(UIRect rect)
+    /// <summary>The lens stays put; the reticle inside it wanders with the aim, as a held rifle's does.</summary>
+    private void PlaceReticle()
     {
-        var engine = GameEngine.Require();
-        var screen = engine.ScreenSize;
+        if (scopeView is not null && scopeView.anchoredPosition != Vector2.Zero) scopeView.anchoredPosition = Vector2.Zero;
+        if (reticle is null) return;
+        var sprite = thermal is not null && thermal.m_Enable ? ReticleLightSprite : ReticleSprite;
+        if (reticle.sprite != sprite) reticle.sprite = sprite;
+        var rect = reticle.GetComponent<UIRect>();
+        if (rect is null) return;
+        var screen = GameEngine.Require().ScreenSize;
         var aim = rifle!.AimScreenPoint(screen);
-        var scale = rect.CanvasScale;
-        var offset = (aim - screen * 0.5f) / MathF.Max(1e-4f, scale);
+        var offset = (aim - screen * 0.5f) / MathF.Max(1e-4f, rect.CanvasScale);
         if (Vector2.DistanceSquared(rect.anchoredPosition, offset) > 1e-4f) rect.anchoredPosition = offset;
+    }
+
+    /// <summary>
+    /// The shot's kick lifts the view itself. The look sets the eye's pitch afresh every frame, so the kick is
+    /// laid on top each frame as it dies away; the rifle leaves it out of its aim (the view already carries it).
+    /// </summary>
+    private void KickView()
+    {
+        if (eye is null) return;
+        rifle!.recoilInView = true;
+        var kick = rifle.RecoilDegrees;
+        if (kick <= 0f) return;
+        var t = eye.transform;
+        t.rotation = t.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -kick * (MathF.PI / 180f));
     }
 
     private void Kick()

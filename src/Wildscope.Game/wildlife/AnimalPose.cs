@@ -2,6 +2,7 @@ using System.Numerics;
 using Wildscope.Engine.Animation;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Timing;
+using Wildscope.Engine.World;
 
 namespace Wildscope.Game.Wildlife;
 
@@ -24,6 +25,12 @@ public class AnimalPose : Component
     public float[] legPhase = [0f, MathF.PI, MathF.PI, 0f];
     public float stride = 1.4f;
     public float legLength = 0.8f;
+
+    /// <summary>Half the body's width: how high its middle lies above the ground once fallen on its side.</summary>
+    public float bodyHalfWidth = 0.25f;
+
+    /// <summary>Half the body's length: where the ground is read fore and aft to lay a fallen body along a slope.</summary>
+    public float bodyHalfLength = 0.8f;
 
     private Animator? _animator;
     private Vector3 _lastPosition;
@@ -79,9 +86,10 @@ public class AnimalPose : Component
         {
             var bob = MathF.Abs(MathF.Sin(_phase)) * 0.04f * Math.Clamp(_speed / 2f, 0f, 1.5f);
             var lunge = attacking ? MathF.Sin(_animator!.StateTime * 9f) * 0.15f : 0f;
-            var drop = _rest * legLength * 0.75f + _death * legLength * 0.55f;
+            var fall = _death > 0f ? Fall() : (Drop: 0f, Pitch: 0f);
+            var drop = _rest * legLength * 0.75f + _death * fall.Drop;
             body.localPosition = _bodyRest + new Vector3(0, bob - drop, lunge);
-            body.localRotation = Rotation(attacking ? -6f : 0f, 0, _death * 88f);
+            body.localRotation = Rotation((attacking ? -6f : 0f) + _death * fall.Pitch, 0, _death * 88f);
         }
 
         if (neck is not null)
@@ -93,6 +101,28 @@ public class AnimalPose : Component
 
         if (tail is not null)
             tail.localRotation = Rotation(20f + MathF.Sin(_phase * 0.5f + 1f) * 10f * (1f - _death), MathF.Sin(Time.time * 2.3f) * 8f, 0);
+    }
+
+    /// <summary>
+    /// Where a fallen body lies: how far its middle drops to rest on its side on the ground under it (not the
+    /// ground under the feet, which on a slope is higher or lower), and the pitch that lays it along the slope.
+    /// </summary>
+    private (float Drop, float Pitch) Fall()
+    {
+        var rest = transform.position + Vector3.Transform(_bodyRest, transform.rotation);
+        var standing = rest.Y;
+        var land = Terrain.Active?.data;
+        if (land is null || !land.Contains(rest.X, rest.Z)) return (standing - transform.position.Y - bodyHalfWidth, 0f);
+        var forward = transform.forward;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var front = rest + forward * bodyHalfLength;
+        var back = rest - forward * bodyHalfLength;
+        var rise = land.SampleHeight(front.X, front.Z) - land.SampleHeight(back.X, back.Z);
+        // Positive pitch tips the nose down; a body lying uphill lifts it.
+        var pitch = -MathF.Atan2(rise, 2f * bodyHalfLength) * (180f / MathF.PI);
+        var ground = land.SampleHeight(rest.X, rest.Z);
+        return (standing - (ground + bodyHalfWidth), pitch);
     }
 
     private static Quaternion Rotation(float pitch, float yaw, float roll) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wildscope.Engine.Animation;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Navigation;
+using Wildscope.Engine.World;
 
 namespace Wildscope.Game.Wildlife;
 
@@ -20,6 +21,9 @@ public class DogAI : Component
     {
         dogAI = GetComponent<NavMeshAgent>();
         animator = GetComponent<Animator>();
+        // Spawned level with the hunter's feet, which on a hillside is in the air or in the ground: onto the ground under it.
+        var p = transform.position;
+        if (Terrain.Active?.data is { } land && land.Contains(p.X, p.Z)) transform.position = new Vector3(p.X, land.SampleHeight(p.X, p.Z), p.Z);
     }
 
     protected override void Update()

@@ -54,6 +54,12 @@ public class SniperRifle : Component
     public float recoilDegrees = 2.2f;
     public float recoilRecoverySeconds = 0.4f;
 
+    /// <summary>
+    /// The game kicks the aim camera itself by <see cref="RecoilDegrees"/> (the view jumps with the shot), so
+    /// the aim leaves the kick out rather than counting it twice.
+    /// </summary>
+    public bool recoilInView;
+
     private bool _hasFired;
     private float _lastShotTime;
     private float _swayTime;
@@ -101,7 +107,8 @@ public class SniperRifle : Component
         {
             var sway = SwayDegrees;
             // Positive X tips the view down, so lifting the aim is a negative pitch.
-            var offset = EulerAngles.ToQuaternion(new Vector3(-(sway.Y + RecoilDegrees), sway.X, 0f));
+            var kick = recoilInView ? 0f : RecoilDegrees;
+            var offset = EulerAngles.ToQuaternion(new Vector3(-(sway.Y + kick), sway.X, 0f));
             return Quaternion.Normalize(AimTransform.rotation * offset);
         }
     }

@@ -23,8 +23,8 @@ public static class IconPainter
     [
         "fire", "aim", "zoom", "zoom-out", "slowmo", "left", "right", "pause", "play", "coin", "thermal",
         "close", "video", "home", "restart", "lock", "check", "sound", "sound-off", "settings", "star",
-        "marker", "marker-target", "marker-edge", "music", "music-off", "share", "globe",
-        ScopeSprites.Scope, ScopeSprites.Reticle,
+        "marker", "marker-target", "marker-edge", "music", "music-off", "share", "globe", "hit-marker",
+        ScopeSprites.Scope, ScopeSprites.Reticle, ScopeSprites.ReticleLight,
     ];
 
     /// <summary>
@@ -67,8 +67,18 @@ public static class IconPainter
             case "music-off": Note(g); g.Stroke(3.5f, 3.5f, 20.5f, 20.5f, 2.4f); return true;
             case "share": Share(g); return true;
             case "globe": Globe(g); return true;
+            case "hit-marker": HitMarker(g); return true;
             default: return false;
         }
+    }
+
+    /// <summary>Four short diagonal ticks round an open middle, the aim point left clear.</summary>
+    private static void HitMarker(Grid g)
+    {
+        g.Stroke(3f, 3f, 8.6f, 8.6f, 2.4f);
+        g.Stroke(21f, 3f, 15.4f, 8.6f, 2.4f);
+        g.Stroke(3f, 21f, 8.6f, 15.4f, 2.4f);
+        g.Stroke(21f, 21f, 15.4f, 15.4f, 2.4f);
     }
 
     /// <summary>A bullet standing in a crosshair.</summary>

@@ -12,7 +12,7 @@ namespace Wildscope.Desktop.Rendering.Ui;
 public static class ScopeMask
 {
     /// <summary>The window's diameter as a share of the rect's smaller side.</summary>
-    public const float WindowFraction = 0.9f;
+    public const float WindowFraction = Wildscope.Game.Scenes.HunterRig.ScopeWindowFraction;
 
     /// <summary>Arc steps per quarter turn: round on a full-screen window.</summary>
     public const int ArcSteps = 32;

@@ -9,12 +9,14 @@ namespace Wildscope.Desktop.Rendering.Ui;
 /// reticle laid on the same rect as the mask sits exactly in it. "scope" is black all over but for the
 /// window, which darkens toward its rim and has a faint lens tint; "reticle" is a fine crosshair with mil
 /// dots and heavy posts running out to the rim. Both are ink on glass: always black, faded by the image's
-/// alpha, whatever its colour.
+/// alpha, whatever its colour. "reticle-light" is the same crosshair lit pale, for the thermal picture,
+/// where warm bodies are light and black ink would vanish into them.
 /// </summary>
 public static class ScopeSprites
 {
     public const string Scope = "scope";
     public const string Reticle = "reticle";
+    public const string ReticleLight = "reticle-light";
 
     private const int RimRings = 8;
 
@@ -31,7 +33,12 @@ public static class ScopeSprites
         switch (name)
         {
             case Scope: DrawScope(ToRect(area), color.A); return true;
-            case Reticle: DrawReticle(ToRect(area), color.A); return true;
+            case Reticle: DrawReticle(ToRect(area), new Color((byte)0, (byte)0, (byte)0, color.A)); return true;
+            case ReticleLight:
+                // A dark outline under the pale lines keeps them readable over the hottest white too.
+                DrawReticle(ToRect(area), new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f)), outline: 2f);
+                DrawReticle(ToRect(area), new Color((byte)236, (byte)250, (byte)236, color.A));
+                return true;
             default: return false;
         }
     }
@@ -61,14 +68,13 @@ public static class ScopeSprites
         Raylib.DrawRing(c, r - MathF.Max(1f, r * 0.006f), r + 1f, 0f, 360f, segments, black);
     }
 
-    private static void DrawReticle(Rect area, byte alpha)
+    private static void DrawReticle(Rect area, Color ink, float outline = 0f)
     {
-        var ink = new Color((byte)0, (byte)0, (byte)0, alpha);
         var c = ScopeMask.WindowCentre(area);
         var r = ScopeMask.WindowRadius(area);
         if (r < 2f) return;
-        var fine = MathF.Max(1f, r * 0.005f);
-        var post = MathF.Max(3f, r * 0.028f);
+        var fine = MathF.Max(1f, r * 0.005f) + outline;
+        var post = MathF.Max(3f, r * 0.028f) + outline;
         var inner = r * PostStart;
 
         // Fine hairs between the posts, crossing at the centre.
@@ -83,7 +89,7 @@ public static class ScopeSprites
         Raylib.DrawRectangleRec(new Rectangle(c.X - post * 0.5f, c.Y - outer, post, outer - inner), ink);
 
         // Mil dots along each hair, for holding over on a far shot.
-        var dot = MathF.Max(1.5f, r * 0.011f);
+        var dot = MathF.Max(1.5f, r * 0.011f) + outline * 0.5f;
         for (var i = 1; i <= DotsPerArm; i++)
         {
             var d = r * DotSpacing * i;
