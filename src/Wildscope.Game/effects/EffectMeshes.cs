@@ -9,6 +9,19 @@ public static class EffectMeshes
     private static Mesh? _bit;
     private static Mesh? _flash;
     private static Mesh? _round;
+    private static Mesh? _disc;
+
+    /// <summary>A flat round mark of unit diameter facing +Z, a hair thick: a wound or a bullet hole, sized by its transform.</summary>
+    public static Mesh Disc
+    {
+        get
+        {
+            if (_disc is not null) return _disc;
+            var b = new MeshBuilder();
+            b.AddFrustum(new Vector3(0, 0, -0.001f), new Vector3(0, 0, 0.001f), 0.5f, 0.5f, Color.White, 10);
+            return _disc = b.Build("mark disc");
+        }
+    }
 
     /// <summary>A unit box: one fleck of dust, chip of stone or drop of blood, sized by its transform.</summary>
     public static Mesh Bit

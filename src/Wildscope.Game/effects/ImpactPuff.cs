@@ -42,7 +42,7 @@ public class ImpactPuff : Component
     /// <paramref name="color"/>, flecks about <paramref name="size"/> metres across. Dust rises
     /// (<paramref name="rise"/> above 0), blood falls.
     /// </summary>
-    public void Play(Vector3 point, Vector3 normal, Color color, float size, float rise, Random jitter)
+    public void Play(Vector3 point, Vector3 normal, Color color, float size, float rise, Random jitter, float fan = 1f)
     {
         if (_material is null) Build();
         _material!.color = color;
@@ -54,7 +54,7 @@ public class ImpactPuff : Component
         for (var i = 0; i < BitCount; i++)
         {
             var spread = new Vector3(Jitter(jitter), Jitter(jitter), Jitter(jitter));
-            _velocity[i] = n * (0.8f + (float)jitter.NextDouble() * 1.4f) * size * 4f + spread * size * 3f;
+            _velocity[i] = n * (0.8f + (float)jitter.NextDouble() * 1.4f) * size * 4f + spread * size * 3f * fan;
             _size[i] = size * (0.6f + (float)jitter.NextDouble() * 0.8f);
             var bit = _bits[i];
             bit.localPosition = spread * size * 0.3f;

@@ -16,9 +16,10 @@ namespace Wildscope.Game.Effects;
 
 /// <summary>
 /// What a shot looks and sounds like: the flash at the muzzle and the report when it leaves, the bolt
-/// worked a moment later, and where it lands an impact sound and a puff — dust off the ground, chips off
-/// stone and wood, red off an animal, which also flinches. Puffs come from a fixed pool; once every
-/// animal has been struck once a shot allocates nothing.
+/// worked a moment later, and where it lands an impact sound and a puff — dust off the ground (bigger the
+/// farther, so the scope shows it at range), chips off stone and wood; on an animal a short spray of small
+/// dark drops and a small wound mark left on its body, which also flinches; on the practice target a hole
+/// that stays for the level. Puffs come from a fixed pool.
 /// </summary>
 public class ShotEffects : Component
 {
@@ -39,9 +40,19 @@ public class ShotEffects : Component
     /// <summary>Impacts this far away or more are heard at their quietest.</summary>
     public float impactFalloff = 250f;
 
-    public Color dustColor = Color.FromHex("#a08c6c");
+    public Color dustColor = Color.FromHex("#c8b48c");
     public Color chipColor = Color.FromHex("#8c8880");
-    public Color bloodColor = Color.FromHex("#9a1410");
+    public Color bloodColor = Color.FromHex("#5c0c0a");
+    public Color woodColor = Color.FromHex("#8a6a44");
+    public Color woundColor = Color.FromHex("#2a0605");
+    public Color holeColor = Color.FromHex("#16110e");
+
+    /// <summary>Holes one practice target keeps before the oldest is reused.</summary>
+    public const int HolesPerTarget = 40;
+
+    private Material? _woundMaterial;
+    private Material? _holeMaterial;
+    private readonly Dictionary<Transform, int> _holesMade = new();
 
     private readonly ImpactPuff[] _pool = new ImpactPuff[PoolSize];
     private readonly Random _jitter = new(7);
@@ -121,13 +132,29 @@ public class ShotEffects : Component
         var animal = struck.gameObject.GetComponent<GetParentComponent>()?.Harbivorus;
         var flesh = animal is not null || BallisticsSystem.HasBodyTag(struck);
         var ground = struck.gameObject.GetComponent<TerrainCollider>() is not null;
+        var target = struck.gameObject.GetComponent<EnemyHit>() is not null;
 
         // Far impacts get bigger puffs: a real one is a metre of dust, and the scope has to show it.
         var distance = hit.distance;
-        var size = 0.14f * Math.Clamp(distance / 40f, 1f, 4f);
-        var color = flesh ? bloodColor : ground ? GroundDust(struck) : chipColor;
-        var normal = flesh ? -hit.direction + Vector3.UnitY * 0.3f : hit.normal;
-        NextPuff().Play(hit.point, normal, color, flesh ? size * 0.8f : size, flesh ? -2.5f : 0.9f, _jitter);
+        var reach = Math.Clamp(distance / 30f, 1f, 6f);
+        if (flesh)
+        {
+            // A short spray of small dark drops, not a cloud: at range a little bigger so the scope still shows it.
+            var spray = NextPuff();
+            spray.lifetime = 0.45f;
+            spray.Play(hit.point, -hit.direction + Vector3.UnitY * 0.4f, bloodColor, 0.035f * MathF.Min(reach, 3f), -5f, _jitter, fan: 0.5f);
+            if (struck.gameObject.activeInHierarchy) Wound(struck, hit, distance);
+        }
+        else
+        {
+            var color = ground ? GroundDust(struck) : target ? chipColor : Wooden(struck) ? woodColor : chipColor;
+            var size = ground ? 0.14f * reach : 0.1f * MathF.Min(reach, 5f);
+            var puff = NextPuff();
+            // A far puff hangs a little longer: the eye needs a moment to find it at that range.
+            puff.lifetime = 0.6f + Math.Clamp(distance / 250f, 0f, 0.8f);
+            puff.Play(hit.point, hit.normal, color, size, ground ? 0.9f : -3f, _jitter);
+            if (target) Hole(struck, hit);
+        }
 
         if (flesh && struck.gameObject.activeInHierarchy)
         {
@@ -140,6 +167,85 @@ public class ShotEffects : Component
         var loudness = 0.25f + 0.75f * Math.Clamp(1f - distance / impactFalloff, 0f, 1f);
         impactSource.PlayOneShot(AudioClipLibrary.Get(flesh ? SoundNames.ImpactFlesh : SoundNames.ImpactGround), loudness);
     }
+
+    /// <summary>A small dark wound on the struck part, on its skin where the bullet went in; it moves with the part.</summary>
+    private void Wound(Transform part, BulletHit hit, float distance)
+    {
+        _woundMaterial ??= new Material("wound") { color = woundColor, unlit = true, heat = 0.9f };
+        var entry = SkinPoint(part, hit, out var outward);
+        var mark = new GameObject("Wound", part);
+        mark.AddComponent(new MeshRenderer(EffectMeshes.Disc, _woundMaterial));
+        mark.transform.position = entry + outward * 0.004f;
+        mark.transform.rotation = Transform.LookRotation(outward, MathF.Abs(outward.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY);
+        // Big enough to find through the scope at range, never a patch over the body.
+        var side = 0.06f * Math.Clamp(distance / 70f, 1f, 1.8f);
+        mark.transform.localScale = DivideByLossyScale(part, new Vector3(side, side, 1f));
+    }
+
+    /// <summary>A hole in the practice target's face; a target keeps its last <see cref="HolesPerTarget"/>.</summary>
+    private void Hole(Transform target, BulletHit hit)
+    {
+        _holeMaterial ??= new Material("bullet hole") { color = holeColor, unlit = true };
+        var holes = target.Find("Holes") ?? new GameObject("Holes", target).transform;
+        GameObject hole;
+        if (holes.childCount < HolesPerTarget)
+        {
+            hole = new GameObject("Hole", holes);
+            hole.AddComponent(new MeshRenderer(EffectMeshes.Disc, _holeMaterial));
+        }
+        else
+        {
+            // The oldest goes to the new place, round and round.
+            _holesMade.TryGetValue(holes, out var made);
+            hole = holes.GetChild(made % HolesPerTarget).gameObject;
+        }
+        _holesMade[holes] = _holesMade.GetValueOrDefault(holes) + 1;
+        var n = hit.normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.normal) : -hit.direction;
+        // On the painted face, a hair in front of it, whichever face the box's collider reported.
+        var face = target.position + Vector3.Transform(new Vector3(0f, 0f, -0.075f), target.rotation);
+        var toFace = Vector3.Dot(face - hit.point, n);
+        hole.transform.position = hit.point + n * (toFace + 0.004f);
+        hole.transform.rotation = Transform.LookRotation(n, Vector3.UnitY);
+        hole.transform.localScale = new Vector3(0.028f, 0.028f, 1f);
+    }
+
+    /// <summary>
+    /// Where the bullet met the drawn skin: the collider is a box a little inside the body's rounded shape,
+    /// so on the body the entry is found on the ellipsoid the box stands for; elsewhere a touch back along the shot.
+    /// </summary>
+    private static Vector3 SkinPoint(Transform part, BulletHit hit, out Vector3 outward)
+    {
+        var back = -hit.direction;
+        outward = back;
+        if (part.gameObject.GetComponent<BoxCollider>() is { } box && part.name == "Body")
+        {
+            var radii = box.size / (0.9f * 2f);
+            Matrix4x4.Invert(part.localToWorldMatrix, out var toLocal);
+            var o = Vector3.Transform(hit.point + back * 2f, toLocal) / radii;
+            var d = Vector3.TransformNormal(hit.direction, toLocal) / radii;
+            var a = Vector3.Dot(d, d);
+            var b = 2f * Vector3.Dot(o, d);
+            var c = Vector3.Dot(o, o) - 1f;
+            var disc = b * b - 4f * a * c;
+            if (a > 1e-8f && disc >= 0f)
+            {
+                var t = (-b - MathF.Sqrt(disc)) / (2f * a);
+                var local = (o + d * t) * radii;
+                var normal = Vector3.Normalize(local / (radii * radii));
+                outward = Vector3.Normalize(Vector3.TransformNormal(normal, part.localToWorldMatrix));
+                return Vector3.Transform(local, part.localToWorldMatrix);
+            }
+        }
+        return hit.point + back * 0.02f;
+    }
+
+    private static Vector3 DivideByLossyScale(Transform t, Vector3 wanted)
+    {
+        var s = t.lossyScale;
+        return new Vector3(wanted.X / MathF.Max(1e-4f, s.X), wanted.Y / MathF.Max(1e-4f, s.Y), wanted.Z / MathF.Max(1e-4f, s.Z));
+    }
+
+    private static bool Wooden(Transform struck) => struck.name.StartsWith("Tree", StringComparison.Ordinal) || struck.name.Contains("log", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A puff not in use, or the oldest one when all are.</summary>
     private ImpactPuff NextPuff()
@@ -159,6 +265,7 @@ public class ShotEffects : Component
     private Color GroundDust(Transform struck)
     {
         var land = struck.gameObject.GetComponentInParent<MapEnvironment>();
-        return land is null ? dustColor : Color.Lerp(land.groundColor, dustColor, 0.35f);
+        // Pale enough to stand out from the land it rose from, at range and through the scope.
+        return land is null ? dustColor : Color.Lerp(land.groundColor, dustColor, 0.5f);
     }
 }

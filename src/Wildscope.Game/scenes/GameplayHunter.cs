@@ -74,7 +74,7 @@ public static class GameplayHunter
         rifle.aimCamera = eye;
         rifle.fireRate = 0.8f;
         rifle.normalFieldOfView = 60f;
-        rifle.zoomSteps = [60f, 30f, 18f, 12f, 8f];
+        rifle.zoomSteps = [60f, 30f, 18f, 11f, 8f]; // 2×, 4×, 6× and 8×
 
         var rig = hunter.AddComponent<HunterRig>();
         rig.eye = eye;
