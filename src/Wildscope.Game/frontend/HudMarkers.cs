@@ -5,6 +5,7 @@ using Wildscope.Engine.UI;
 using Wildscope.Engine.World;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.UI;
+using Wildscope.Game.Hud;
 using Wildscope.Game.Wildlife;
 using Wildscope.Packages.Ballistics;
 
@@ -13,9 +14,11 @@ namespace Wildscope.Game.Frontend;
 /// <summary>
 /// The on-screen markers over the level's animals: one per living animal, the target kind marked apart
 /// from the rest, floating above it while it is in view and pinned to the edge of the screen, pointing
-/// the way to turn, while it is not. Sits on the hunt manager's HUD marker object (a screen layer), so
-/// showing and hiding that object shows and hides them all. Marker images are kept and reused; a steady
-/// frame allocates nothing.
+/// the way to turn, while it is not. A target's marker carries its distance under it; once it is spooked
+/// and running for its escape point it says so, with how far it still has to go, and a charging animal's
+/// marker turns red. Through the scope the edge is the lens's rim, never the black around it. Sits on the
+/// hunt manager's HUD marker object (a screen layer), so showing and hiding that object shows and hides
+/// them all. Marker images are kept and reused; a steady frame allocates nothing.
 /// </summary>
 public class HudMarkers : Component
 {
@@ -40,12 +43,21 @@ public class HudMarkers : Component
 
     public Color targetColor = Color.FromHex("#ff6a3c");
     public Color otherColor = Color.FromHex("#fff7eaD0");
+    public Color chargeColor = Color.FromHex("#ff2a1a");
+    public Color spookedColor = Color.FromHex("#ffcc4a");
+
+    public const string SpookedBadge = "SPOOKED";
+
+    /// <summary>The hunter's rig, to know when the scope is up and where its lens is.</summary>
+    public Wildscope.Game.Scenes.HunterRig? rig;
 
     /// <summary>Points behind within this share of the screen's width either side of dead astern get the arrow down.</summary>
     private const float BehindCone = 0.08f;
 
     private readonly List<Image> _markers = new();
     private readonly List<UIRect> _rects = new();
+    private readonly List<Text> _distances = new();
+    private readonly List<Text> _badges = new();
     private int _shown;
 
     /// <summary>Markers in use this frame.</summary>
@@ -70,7 +82,9 @@ public class HudMarkers : Component
                 if (!animal.IsAlive() || !animal.activeInHierarchy) continue;
                 var agent = animal.GetComponent<Harbivorus>();
                 if (agent is null || agent.enemyInfo.isDead) continue;
-                Place(Take(used++), camera, animal.transform.position + Vector3.UnitY * lift, agent.id == target, screen, scale);
+                var index = Take(used++);
+                Place(index, camera, animal.transform.position + Vector3.UnitY * lift, agent.id == target, screen, scale);
+                Label(index, gm, agent, agent.id == target, camera);
             }
         }
         for (var i = used; i < _shown; i++) _markers[i].gameObject.SetActive(false);
@@ -93,6 +107,17 @@ public class HudMarkers : Component
             var rect = _rects[index];
             rect.anchorMin = rect.anchorMax = Vector2.Zero;
             rect.pivot = new Vector2(0.5f, 0.5f);
+            // Over the marker, clear of the animal under it: its distance, and over that the spooked badge.
+            var distance = UIBuilder.Label(image, "Distance", "", 18f, bold: true);
+            distance.Span(new(0.5f, 0f), new(0.5f, 0f), new(-90f, -22f), new(90f, 0f));
+            distance.shadow = true;
+            distance.wrap = false;
+            _distances.Add(distance);
+            var badge = UIBuilder.Label(image, "Badge", SpookedBadge, 16f, color: spookedColor, bold: true);
+            badge.Span(new(0.5f, 0f), new(0.5f, 0f), new(-90f, -42f), new(90f, -22f));
+            badge.shadow = true;
+            badge.wrap = false;
+            _badges.Add(badge);
         }
         var go = _markers[index].gameObject;
         if (!go.activeSelf) go.SetActive(true);
@@ -105,32 +130,91 @@ public class HudMarkers : Component
         var rect = _rects[index];
         var p = camera.WorldToScreenPoint(world, screen);
         var margin = edgeMargin * scale;
-        var inView = p.Z > camera.nearClipPlane
-                     && p.X >= margin && p.X <= screen.X - margin
-                     && p.Y >= margin && p.Y <= screen.Y - margin;
+        var scoped = rig is not null && rig.IsScoped;
+        var lensCentre = screen * 0.5f;
+        var lens = 0.5f * Wildscope.Game.Scenes.HunterRig.ScopeWindowFraction * MathF.Min(screen.X, screen.Y) - margin;
+        var lifted = new Vector2(p.X, p.Y - screenLift * scale);
+        var inView = p.Z > camera.nearClipPlane && (scoped
+            ? Vector2.Distance(lifted, lensCentre) <= lens
+            : p.X >= margin && p.X <= screen.X - margin && p.Y >= margin && p.Y <= screen.Y - margin);
 
         Vector2 at;
         float size;
         if (inView)
         {
-            at = new Vector2(p.X, p.Y - screenLift * scale);
+            at = lifted;
             image.sprite = isTarget ? TargetSprite : MarkerSprite;
             image.rotation = 0f;
             size = markerSize;
         }
         else
         {
-            at = EdgePoint(p, screen, margin, out var degrees);
+            at = scoped ? LensEdgePoint(p, lensCentre, lens, out var turn) : EdgePoint(p, screen, margin, out turn);
             image.sprite = EdgeSprite;
-            image.rotation = degrees;
+            image.rotation = turn;
             size = edgeSize;
         }
+        InView = inView;
         image.color = isTarget ? targetColor : otherColor;
 
         var position = at / MathF.Max(1e-4f, scale);
         var sizeVector = new Vector2(size, size);
         if (rect.sizeDelta != sizeVector) rect.sizeDelta = sizeVector;
         if (rect.anchoredPosition != position) rect.anchoredPosition = position;
+    }
+
+    private bool InView { get; set; }
+
+    /// <summary>The marker's words: a target's distance, and once it runs for its escape point the badge and the way left; a charge in red.</summary>
+    private void Label(int index, GameManger gm, Harbivorus agent, bool isTarget, Camera camera)
+    {
+        var image = _markers[index];
+        var distance = _distances[index];
+        var badge = _badges[index];
+        var spooked = isTarget && gm.essentials.isDetected && !gm.gameLose.gameLose;
+        var fleeing = spooked && agent.animalType == AnimalType.Harbivours;
+        var charging = spooked && agent.animalType == AnimalType.carnivours;
+        if (charging) image.color = chargeColor;
+
+        var showDistance = isTarget && InView;
+        if (distance.gameObject.activeSelf != showDistance) distance.gameObject.SetActive(showDistance);
+        if (showDistance)
+        {
+            string words;
+            if (fleeing && agent.runningPoints is { } escape)
+            {
+                var togo = agent.agent is { hasPath: true } nav ? nav.remainingDistance : Flat(agent.transform.position, escape.position);
+                words = MetreLabels.ToGo(togo);
+            }
+            else
+            {
+                words = MetreLabels.Metres(Vector3.Distance(camera.transform.position, agent.transform.position));
+            }
+            if (!ReferenceEquals(distance.text, words)) distance.text = words;
+            var colour = charging ? chargeColor : fleeing ? spookedColor : UIStyle.TextColor;
+            if (distance.color != colour) distance.color = colour;
+        }
+        var showBadge = fleeing && InView;
+        if (badge.gameObject.activeSelf != showBadge) badge.gameObject.SetActive(showBadge);
+    }
+
+    private static float Flat(Vector3 a, Vector3 b)
+    {
+        a.Y = 0f;
+        b.Y = 0f;
+        return Vector3.Distance(a, b);
+    }
+
+    /// <summary>Where on the lens's inset rim an arrow toward a point outside it goes, and its turn in degrees clockwise from pointing right.</summary>
+    public static Vector2 LensEdgePoint(Vector3 projected, Vector2 centre, float radius, out float degrees)
+    {
+        var d = new Vector2(projected.X, projected.Y) - centre;
+        // Behind the eye the projection is mirrored: only the side to turn to counts.
+        if (projected.Z <= 0f) d = new Vector2(-d.X, 0f);
+        if (d.LengthSquared() < 1e-6f) d = new Vector2(0f, 1f);
+        d = Vector2.Normalize(d);
+        degrees = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        return centre + d * MathF.Max(1f, radius);
     }
 
     /// <summary>

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Wildscope.Game.Hud;
 
 /// <summary>
-/// Distance labels for the HUD ("140 m", "38 m to go"), made once per whole metre and kept, so readouts
-/// that change every frame allocate nothing once the distances in play have been seen.
+/// Distance labels for the HUD ("140 m", "38 m to go"), made once for every whole metre up front, so
+/// readouts that change every frame never allocate.
 /// </summary>
 public static class MetreLabels
 {
@@ -14,21 +14,28 @@ public static class MetreLabels
     /// <summary>What the range readout says when nothing is under the reticle.</summary>
     public const string NoRange = "—";
 
-    private static readonly string?[] _metres = new string?[MaxMetres + 1];
-    private static readonly string?[] _toGo = new string?[MaxMetres + 1];
+    private static readonly string[] _metres = new string[MaxMetres + 1];
+    private static readonly string[] _toGo = new string[MaxMetres + 1];
+
+    static MetreLabels()
+    {
+        for (var m = 0; m <= MaxMetres; m++)
+        {
+            _metres[m] = m.ToString(CultureInfo.InvariantCulture) + " m";
+            _toGo[m] = _metres[m] + " to go";
+        }
+    }
 
     /// <summary>"140 m", rounded to the nearest metre.</summary>
     public static string Metres(float metres)
     {
-        var m = Whole(metres);
-        return _metres[m] ??= m.ToString(CultureInfo.InvariantCulture) + " m";
+        return _metres[Whole(metres)];
     }
 
     /// <summary>"38 m to go": how far a spooked animal still has to run.</summary>
     public static string ToGo(float metres)
     {
-        var m = Whole(metres);
-        return _toGo[m] ??= m.ToString(CultureInfo.InvariantCulture) + " m to go";
+        return _toGo[Whole(metres)];
     }
 
     /// <summary>The range readout: metres to what the reticle is on, or a dash for the sky.</summary>

@@ -37,7 +37,7 @@ public static class GameplayControls
         manager.essentials.bulletTime = rig.bulletTimeCamera?.gameObject;
 
         var markers = UIBuilder.Canvas("HUD markers", MarkerLayer);
-        markers.gameObject.AddComponent<HudMarkers>();
+        markers.gameObject.AddComponent<HudMarkers>().rig = rig;
         manager.hudMarkerObject = markers.gameObject;
 
         BuildReadouts(rig);
@@ -153,7 +153,7 @@ public static class GameplayControls
         callout.gameObject.SetActive(false);
         readouts.callout = callout;
 
-        var banner = UIBuilder.Label(canvas, "Spooked banner", "", 30f, color: UIStyle.Danger, bold: true).Pin(Anchor.Top, new(0f, 150f), new(700f, 44f));
+        var banner = UIBuilder.Label(canvas, "Spooked banner", "", 28f, color: UIStyle.Danger, bold: true).Pin(Anchor.Top, new(0f, 58f), new(700f, 40f));
         banner.shadow = true;
         banner.gameObject.SetActive(false);
         readouts.banner = banner;
