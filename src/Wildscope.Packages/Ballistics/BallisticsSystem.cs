@@ -76,6 +76,12 @@ public sealed class BallisticsSystem : IFrameSystem
     /// <summary>How much of each physics step a followed bullet flies: 0.02 makes it fifty times slower.</summary>
     public float BulletTimeSpeedFactor { get; set; } = 0.02f;
 
+    /// <summary>A followed bullet slows further over its last this many metres before it strikes, so the strike can be seen coming.</summary>
+    public float SlowBeforeStrikeMetres { get; set; } = 4f;
+
+    /// <summary>How much of its followed pace a bullet keeps at the moment of the strike.</summary>
+    public float StrikePaceShare { get; set; } = 0.2f;
+
     /// <summary>Longest a bullet is followed, in game seconds; a shot that flies on past it goes on at full speed unwatched.</summary>
     public float MaxFollowSeconds { get; set; } = 15f;
 
@@ -252,9 +258,21 @@ public sealed class BallisticsSystem : IFrameSystem
         var i = 0;
         while (pending-- > 0 && i < _count)
         {
-            var dt = _bullets[i].IsFollowed ? fixedDeltaTime * BulletTimeSpeedFactor : fixedDeltaTime;
+            var dt = _bullets[i].IsFollowed ? fixedDeltaTime * BulletTimeSpeedFactor * ApproachPace(_bullets[i]) : fixedDeltaTime;
             if (Advance(i, dt)) i++;
         }
+    }
+
+    /// <summary>1 while the followed bullet has open air ahead, falling toward <see cref="StrikePaceShare"/> as it nears what it will strike.</summary>
+    private float ApproachPace(in Bullet b)
+    {
+        if (SlowBeforeStrikeMetres <= 0f) return 1f;
+        var speed = b.Velocity.Length();
+        if (speed < 1e-4f) return 1f;
+        if (!_physics.Raycast(b.Position, b.Velocity / speed, out var ahead, SlowBeforeStrikeMetres, b.LayerMask & HitLayers)) return 1f;
+        var t = Math.Clamp(ahead.distance / SlowBeforeStrikeMetres, 0f, 1f);
+        // Eased: most of the slowing comes in the last metre or so.
+        return StrikePaceShare + (1f - StrikePaceShare) * t * t;
     }
 
     /// <summary>Moves bullet <paramref name="index"/> on by <paramref name="dt"/>; false when it ended (and was taken out).</summary>

@@ -8,20 +8,29 @@ namespace Wildscope.Packages.Ballistics;
 
 /// <summary>
 /// The bullet-time view. Put it next to a <see cref="Camera"/> on an active object with this component
-/// switched off; it keeps that camera off until a followed shot switches it on. Then it rides behind and
-/// beside the bullet, looking along its path and slowly circling it, lingers a moment where the bullet
-/// ended, and switches itself off again, running <see cref="OnDisableActions"/>.
+/// switched off; it keeps that camera off until a followed shot switches it on. Then it rides just behind
+/// the bullet and a little off its path, so the bullet flies nose first near the middle of the view, slowly
+/// circling it; it never sits inside a tree's crown or under the ground (it closes in on the bullet
+/// instead). Where the bullet struck it draws back and aside to show the strike, lingers there, and
+/// switches itself off again (the cut back), running <see cref="OnDisableActions"/>.
 /// </summary>
 public class BulletTimeCamera : Component
 {
     /// <summary>Metres behind the bullet.</summary>
-    public float followDistance = 1.1f;
+    public float followDistance = 0.55f;
 
     /// <summary>Metres off the bullet's path, to the side the camera circles on.</summary>
-    public float sideOffset = 0.4f;
+    public float sideOffset = 0.1f;
 
-    /// <summary>How far ahead along the path the camera looks, in metres: the bullet stays in view, off centre.</summary>
-    public float lookAhead = 8f;
+    /// <summary>How far ahead along the path the camera looks, in metres: far enough that the bullet sits just below and beside the middle.</summary>
+    public float lookAhead = 30f;
+
+    /// <summary>Clear space kept between the camera and whatever would block its view of the bullet, in metres.</summary>
+    public float clearance = 0.15f;
+
+    /// <summary>Where the view settles to show the strike: this far back from it and this far aside, in metres.</summary>
+    public float strikeViewDistance = 3.2f;
+    public float strikeViewSide = 1.6f;
 
     /// <summary>Where on its circle round the path the camera starts: 0 is level to the right, 90 straight above.</summary>
     public float startAngleDegrees = 25f;
@@ -32,7 +41,7 @@ public class BulletTimeCamera : Component
     public float sharpness = 6f;
 
     /// <summary>Real seconds the view stays on the impact before switching off.</summary>
-    public float impactHoldSeconds = 0.6f;
+    public float impactHoldSeconds = 1.2f;
 
     /// <summary>Run once each time the camera switches off after a followed shot; the game hands in its own list.</summary>
     public ActionList OnDisableActions { get; set; } = new();
@@ -45,6 +54,8 @@ public class BulletTimeCamera : Component
     private float _orbitDegrees;
     private float _holdLeft;
     private Vector3 _impactPoint;
+    private Vector3 _strikeView;
+    private Vector3 _lastHeading = Vector3.UnitZ;
 
     protected override void Awake()
     {
@@ -92,6 +103,8 @@ public class BulletTimeCamera : Component
             BulletLanded(transform.position + transform.forward * lookAhead);
         }
 
+        // Drawn back and aside from the strike, to see what was struck and where.
+        transform.position = Vector3.Lerp(transform.position, _strikeView, 1f - MathF.Exp(-3f * dt));
         var toImpact = _impactPoint - transform.position;
         if (toImpact.LengthSquared() > 1e-6f)
             transform.rotation = Quaternion.Slerp(transform.rotation, Transform.LookRotation(toImpact, Vector3.UnitY), blend);
@@ -116,6 +129,31 @@ public class BulletTimeCamera : Component
         IsHoldingOnImpact = true;
         _impactPoint = point;
         _holdLeft = impactHoldSeconds;
+        var right = Vector3.Cross(Vector3.UnitY, _lastHeading);
+        right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
+        var wanted = point - _lastHeading * strikeViewDistance + right * strikeViewSide + Vector3.UnitY * 0.5f;
+        _strikeView = Unblocked(point + Vector3.UnitY * 0.3f, wanted);
+    }
+
+    /// <summary><paramref name="wanted"/>, or nearer <paramref name="from"/> when a crown, a rock or the ground stands between them.</summary>
+    private Vector3 Unblocked(Vector3 from, Vector3 wanted)
+    {
+        var along = wanted - from;
+        var length = along.Length();
+        if (length < 1e-4f) return wanted;
+        var way = along / length;
+        var physics = Wildscope.Engine.Physics.PhysicsWorld.Of(Wildscope.Engine.GameEngine.Require());
+        // Animals do not block the view: the camera looks past and round the one struck, never stops in its flank.
+        var start = 0f;
+        for (var tries = 0; tries < 8; tries++)
+        {
+            if (!physics.Raycast(from + way * start, way, out var hit, length + clearance - start)) return wanted;
+            var at = start + hit.distance;
+            if (!BallisticsSystem.HasBodyTag(hit.transform)) return from + way * MathF.Max(0.05f, at - clearance);
+            start = at + 0.02f;
+            if (start >= length) return wanted;
+        }
+        return wanted;
     }
 
     private void Ride(in Bullet bullet, float blend)
@@ -123,7 +161,8 @@ public class BulletTimeCamera : Component
         var heading = Heading(bullet);
         // The offset is what gets smoothed, not the place: the camera keeps pace with the bullet exactly.
         _offset = Vector3.Lerp(_offset, WantedOffset(heading), blend);
-        var position = bullet.Position + _offset;
+        _lastHeading = heading;
+        var position = Unblocked(bullet.Position, bullet.Position + _offset);
         var look = Transform.LookRotation(bullet.Position + heading * lookAhead - position, Vector3.UnitY);
         transform.position = position;
         transform.rotation = blend >= 1f ? look : Quaternion.Slerp(transform.rotation, look, blend);
