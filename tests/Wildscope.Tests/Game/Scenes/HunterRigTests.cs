@@ -123,7 +123,7 @@ public class HunterRigTests
         // The wheel and the Z key narrow further; the right mouse button, like the aim button, lowers the scope.
         hunt.Input.AddWheel(1f);
         hunt.Host.Step(60);
-        Assert.Equal(12f, rig.eye.fieldOfView, 0.1f);
+        Assert.Equal(11f, rig.eye.fieldOfView, 0.1f);
         hunt.Input.Press(Key.Z);
         hunt.Host.Step();
         hunt.Input.Release(Key.Z);

@@ -44,21 +44,25 @@ public class BulletTimeTests
             Assert.True(r.FollowView.depth > r.MainCamera.depth);
             Assert.True(r.Ballistics.TryGetFollowedBullet(out var bullet));
             var view = r.FollowView.transform;
-            Assert.InRange(Vector3.Distance(view.position, bullet.Position), 0.8f, 1.5f);
+            // Close behind it, so the bullet flies nose first near the middle of the view.
+            Assert.InRange(Vector3.Distance(view.position, bullet.Position), 0.3f, 0.9f);
             Assert.True(Vector3.Dot(view.forward, Vector3.UnitZ) > 0.9f, $"looking along {view.forward}");
         });
 
         Assert.Equal(MathF.Ceiling(flightSeconds / 0.02f), normalFrames);
-        Assert.Equal(MathF.Ceiling(flightSeconds / (0.02f * range.Ballistics.BulletTimeSpeedFactor)), frames, 1f);
+        // Slowed for the show, and slowed further over the last metres before the strike.
+        var slowed = MathF.Ceiling(flightSeconds / (0.02f * range.Ballistics.BulletTimeSpeedFactor));
+        var approach = range.Ballistics.SlowBeforeStrikeMetres / (820f * 0.02f * range.Ballistics.BulletTimeSpeedFactor * range.Ballistics.StrikePaceShare);
+        Assert.InRange(frames, slowed + 1f, slowed + approach);
         // The slowed bullet keeps the full-speed path to the millimetre.
         Assert.True(Vector3.Distance(normalHit.point, hit.point) < 0.001f, $"{hit.point} against {normalHit.point}");
 
-        // The view lingers on the impact for 0.6 s of real time, then hands back to the hunter's camera.
+        // The view lingers on the strike for 1.2 s of real time, then cuts back to the hunter's camera.
         Assert.True(range.FollowCamera.IsHoldingOnImpact);
-        range.Host.Step(28);
+        range.Host.Step(56);
         Assert.True(range.FollowView.isActiveAndEnabled);
         Assert.Equal(0, range.DisableActionRuns);
-        range.Host.Step(4);
+        range.Host.Step(6);
         Assert.False(range.FollowView.isActiveAndEnabled);
         Assert.False(range.Ballistics.IsFollowingBullet);
         Assert.Equal(1, range.DisableActionRuns);
@@ -87,7 +91,7 @@ public class BulletTimeTests
             case "runs out of follow time":
                 range.Host.Step(45);
                 Assert.True(range.FollowCamera.IsHoldingOnImpact);
-                range.Host.Step(35);
+                range.Host.Step(80);
                 break;
             case "camera switched off by the game":
                 range.FollowCamera.enabled = false;
