@@ -1,9 +1,9 @@
 using System.Numerics;
 using Wildscope.Game.Scenes;
 using Wildscope.Packages.Ballistics;
-using Wildscope.Tests.Hunter;
+using Wildscope.Tests.Fixtures;
 
-namespace Wildscope.Tests.Hud;
+namespace Wildscope.Tests.Game.Gameplay;
 
 /// <summary>The hunt's controls make way for the whole bullet-camera show, not for a fixed second.</summary>
 public class BulletCameraControlsTests

@@ -9,7 +9,7 @@ using Wildscope.Game.Scenes;
 using Wildscope.Game.Wildlife;
 using Wildscope.Tests.Fixtures;
 
-namespace Wildscope.Tests.Hud;
+namespace Wildscope.Tests.Game.Wildlife;
 
 /// <summary>A death fall ends with the body lying on the ground under it, however the ground slopes.</summary>
 public class DeathFallTests

@@ -5,9 +5,9 @@ using Wildscope.Game.Hud;
 using Wildscope.Game.Scenes;
 using Wildscope.Game.Wildlife;
 using Wildscope.Packages.Ballistics;
-using Wildscope.Tests.Hunter;
+using Wildscope.Tests.Fixtures;
 
-namespace Wildscope.Tests.Hud;
+namespace Wildscope.Tests.Game.Hud;
 
 /// <summary>A kill's callout names the zone of the collider the bullet struck and the shot's distance.</summary>
 public class KillCalloutTests

@@ -1,7 +1,7 @@
 using Wildscope.Game.Gameplay;
 using Wildscope.Tests.Fixtures;
 
-namespace Wildscope.Tests.Hud;
+namespace Wildscope.Tests.Game.Gameplay;
 
 /// <summary>The failed dialog says what lost the level, from the animal that ended it.</summary>
 public class LossReasonTests

@@ -6,9 +6,9 @@ using Wildscope.Engine.Persistence;
 using Wildscope.Engine.Physics;
 using Wildscope.Game.Hud;
 using Wildscope.Game.Scenes;
-using Wildscope.Tests.Hunter;
+using Wildscope.Tests.Fixtures;
 
-namespace Wildscope.Tests.Hud;
+namespace Wildscope.Tests.Game.Hud;
 
 /// <summary>The scope's readouts: range to what the reticle is on, and the zoom's power.</summary>
 public class ScopeRangeTests
