@@ -25,6 +25,7 @@ public sealed class AnimalModelBuilder
     [
         "hump", "mane", "dewlap", "bushy-tail", "thin-tail", "short-tail", "stub-tail",
         "snout", "ears", "pointed-ears", "round-ears", "antlers", "palmate", "horns", "tusks", "beard",
+        "hump-shaggy", "shaggy-neck", "saddle", "collar", "dog-tail",
     ];
 
     private sealed record PartMeshes(Mesh Body, Mesh Neck, Mesh Head, Mesh Leg, Mesh? Tail, Material Material);
