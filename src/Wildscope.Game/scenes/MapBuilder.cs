@@ -29,6 +29,14 @@ public static class MapBuilder
     private static readonly Dictionary<TerrainData, NavigationGrid> Grids = new();
     private static readonly Dictionary<(string Kind, Color Color, int Seed), Mesh> SceneryMeshCache = new();
 
+    /// <summary>Drops the land, grids and scenery meshes kept for reloads, so the next load is a process's first (benchmarks).</summary>
+    public static void ForgetBuiltMaps()
+    {
+        Terrains.Clear();
+        Grids.Clear();
+        SceneryMeshCache.Clear();
+    }
+
     public static BuiltMap Build(MapData map, Vector3 center)
     {
         var root = new GameObject($"Environment {map.name}");
