@@ -46,7 +46,7 @@ public static class BenchLevel
         return data with { Maps = maps, Levels = levels };
     }
 
-    /// <summary>The points followed by new ones spiralling out from their middle, 1.6 m² of meadow each.</summary>
+    /// <summary>The points followed by new ones spiralling out from their middle, 8 m² of meadow each: a herd with room to graze.</summary>
     private static List<PointData> Grown(List<PointData> points, int count)
     {
         var grown = new List<PointData>(points);
@@ -55,7 +55,7 @@ public static class BenchLevel
         var golden = MathF.PI * (3f - MathF.Sqrt(5f));
         for (var k = 0; grown.Count < count; k++)
         {
-            var r = MathF.Sqrt((k + 0.5f) * 1.6f / MathF.PI);
+            var r = MathF.Sqrt((k + 0.5f) * 8f / MathF.PI);
             var a = k * golden;
             grown.Add(new PointData(cx + r * MathF.Cos(a), cz + r * MathF.Sin(a)));
         }

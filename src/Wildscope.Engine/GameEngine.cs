@@ -65,6 +65,9 @@ public sealed class GameEngine
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
 
+    /// <summary>Transforms changed since the physics last caught up.</summary>
+    internal TransformMoves Moves { get; } = new();
+
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     public int TargetFrameRate { get; set; } = 60;
     public int RefreshRate { get; set; } = 60;

@@ -200,7 +200,7 @@ public sealed class CharacterController : Component
                 }
                 else
                 {
-                    var rise = shape.WorldBoundingBox.Max.Y - Feet(position);
+                    var rise = shape.ExactBounds().Max.Y - Feet(position);
                     if (rise > 0f && rise <= stepOffset)
                     {
                         position.Y += rise;

@@ -70,7 +70,14 @@ public abstract class Collider : Component
     /// <summary>The parent when it was placed: re-parented under (or out from under) a rigid body, it must move body.</summary>
     internal Transform? LastParent;
 
-    internal void MarkShapeDirty() => ShapeDirty = true;
+    /// <summary>The physics' catch-up count when this collider was last synced on its own.</summary>
+    internal int SyncStamp;
+
+    internal void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        gameObjectOrNull?.transform.NoteMoved();
+    }
 
     /// <summary>
     /// The Jitter primitive for this collider at the given lossy scale, centred on its own origin, and the
@@ -81,7 +88,7 @@ public abstract class Collider : Component
     internal virtual BoundingBox WorldBounds()
     {
         if (Shape is null) return default;
-        var box = Shape.WorldBoundingBox;
+        var box = Shape.ExactBounds();
         return new BoundingBox(box.Min.ToNumerics(), box.Max.ToNumerics());
     }
 

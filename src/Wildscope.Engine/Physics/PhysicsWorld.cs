@@ -12,7 +12,9 @@ namespace Wildscope.Engine.Physics;
 /// The engine's physics: a Jitter world holding every enabled collider and rigid body of one engine. Each
 /// physics step it brings the colliders to where their objects are now, steps Jitter by the fixed step and
 /// writes the dynamic bodies' poses back to their objects. Queries bring moved colliders up to date first, so
-/// a cast issued mid-frame sees a moving body where its object stands at that moment.
+/// a cast issued mid-frame sees a moving body where its object stands at that moment. In an engine, catching
+/// up looks only under the transforms changed since the last time, so its cost follows what moved, not what
+/// is in the world.
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
 {
@@ -26,6 +28,8 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
     private readonly List<Rigidbody> _bodies = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private TransformMoves? _moves;
+    private int _syncStamp;
     private bool _topologyDirty;
     private int _rayMask;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -47,7 +51,8 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
     {
         var world = engine.GetSystem<PhysicsWorld>();
         if (world is not null) return world;
-        world = new PhysicsWorld();
+        world = new PhysicsWorld { _moves = engine.Moves };
+        engine.Moves.Tracking = true;
         engine.AddSystem(world);
         return world;
     }
@@ -157,27 +162,88 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
 
     /// <summary>
     /// Brings every collider and body to its object's current pose, size and parent body. Each physics step
-    /// and each query calls it; an unmoved collider costs one pose comparison.
+    /// and each query calls it. After a change of what is in the world every collider is looked at; otherwise
+    /// only those under a transform that changed since the last call, each costing a pose comparison.
     /// </summary>
     public void SyncTransforms()
     {
-        if (_topologyDirty) SyncTopology();
-        SyncPoses();
+        if (_topologyDirty || _moves is null)
+        {
+            if (_topologyDirty) SyncTopology();
+            SyncPoses();
+        }
+        else
+        {
+            SyncMoved();
+        }
         // A collider found re-parented on the way goes to its new body, then takes its place there.
-        if (!_topologyDirty) return;
-        SyncTopology();
-        SyncPoses();
+        if (_topologyDirty)
+        {
+            SyncTopology();
+            SyncPoses();
+        }
+        _moves?.Clear();
     }
 
     private void SyncPoses()
     {
         for (var i = 0; i < _standalone.Count; i++) SyncStandalone(_standalone[i]);
         for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+        SyncTerrains();
+    }
+
+    private void SyncTerrains()
+    {
         for (var i = 0; i < _terrains.Count; i++)
         {
             var terrain = _terrains[i];
             if (terrain.ShapeDirty) BuildTerrain(terrain);
         }
+    }
+
+    /// <summary>Syncs the colliders and bodies at or under each changed transform, each once.</summary>
+    private void SyncMoved()
+    {
+        var moved = _moves!.Moved;
+        if (moved.Count > 0)
+        {
+            _syncStamp++;
+            for (var i = 0; i < moved.Count; i++) SyncUnder(moved[i]);
+        }
+        SyncTerrains();
+    }
+
+    private void SyncUnder(Transform t)
+    {
+        var components = t.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Rigidbody { World: var w } body when w == this:
+                    SyncBodyOnce(body);
+                    break;
+                case TerrainCollider:
+                    break;
+                case Collider { World: var w } collider when w == this:
+                    if (collider.Owner is { } owner) SyncBodyOnce(owner);
+                    else if (collider.OwnBody is not null && collider.SyncStamp != _syncStamp)
+                    {
+                        collider.SyncStamp = _syncStamp;
+                        SyncStandalone(collider);
+                    }
+                    break;
+            }
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) SyncUnder(children[i]);
+    }
+
+    private void SyncBodyOnce(Rigidbody rigidbody)
+    {
+        if (rigidbody.SyncStamp == _syncStamp || rigidbody.Body is null) return;
+        rigidbody.SyncStamp = _syncStamp;
+        SyncBody(rigidbody);
     }
 
     private void SyncTopology()
@@ -277,9 +343,51 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
         {
             return;
         }
-        body.Position = pose.Position.ToJitter();
-        body.Orientation = pose.Rotation.ToJitterRotation();
+        // Moved by game code: from now on it keeps room in the broad phase, and a move within it skips the tree.
+        var moving = collider.Shape!;
+        moving.Margin = MovingMargin;
+        if (!MoveWithinMargin(body, moving, pose)) Place(body, pose);
         collider.LastPose = pose;
+    }
+
+    /// <summary>The broad-phase room of a static collider that game code moves (see <see cref="ColliderShape.Margin"/>).</summary>
+    internal const float MovingMargin = 0.3f;
+
+    /// <summary>
+    /// Moves a static collider's body without touching the broad phase, when the shape at its new pose
+    /// still fits the box the tree holds for it. Nothing rests on such a body (a body with contacts takes
+    /// the setters, which drop them and wake what it touches).
+    /// </summary>
+    private static bool MoveWithinMargin(RigidBody body, ColliderShape shape, in Pose pose)
+    {
+        if (body.Contacts.Count > 0 || body.Connections.Count > 0) return false;
+        var position = pose.Position.ToJitter();
+        var rotation = pose.Rotation.ToJitterRotation();
+        var exact = shape.ExactBounds(rotation, position);
+        var held = shape.WorldBoundingBox;
+        if (exact.Min.X < held.Min.X || exact.Min.Y < held.Min.Y || exact.Min.Z < held.Min.Z
+            || exact.Max.X > held.Max.X || exact.Max.Y > held.Max.Y || exact.Max.Z > held.Max.Z) return false;
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        return true;
+    }
+
+    /// <summary>
+    /// Moves a body to a pose. Each of Jitter's pose setters re-inserts the body's shapes in the broad phase
+    /// on its own; the turn goes straight into the body's data, so only the position setter's move does that.
+    /// </summary>
+    private static void Place(RigidBody body, in Pose pose)
+    {
+        var position = pose.Position.ToJitter();
+        var rotation = pose.Rotation.ToJitterRotation();
+        if (body.Position == position)
+        {
+            body.Orientation = rotation;
+            return;
+        }
+        body.Data.Orientation = rotation;
+        body.Position = position;
     }
 
     private void SyncBody(Rigidbody rigidbody)
@@ -290,8 +398,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
         if (pose != rigidbody.LastPose)
         {
             // Kinematic bodies follow their objects; a dynamic one that game code moved is teleported there.
-            body.Position = pose.Position.ToJitter();
-            body.Orientation = pose.Rotation.ToJitterRotation();
+            Place(body, pose);
             if (!rigidbody.isKinematic) body.SetActivationState(true);
             rigidbody.LastPose = pose;
         }

@@ -150,6 +150,9 @@ public sealed class Rigidbody : Component
     /// <summary>The object's world pose as the physics last saw or wrote it.</summary>
     internal Pose LastPose;
 
+    /// <summary>The physics' catch-up count when this body was last synced.</summary>
+    internal int SyncStamp;
+
     protected override void OnEnable() => PhysicsWorld.Of(gameObject.Engine).Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);

@@ -150,6 +150,52 @@ public class RaycastTests
         Assert.Equal("Far ball", RayAhead().transform.name);
     }
 
+    [Theory]
+    [InlineData(0.01f, 150)] // a slow walk: most steps stay within the room the broad phase keeps
+    [InlineData(0.2f, 12)]   // a trot: every step or two leaves it
+    [InlineData(1.5f, 3)]    // a jump: every step leaves it
+    public void A_collider_moved_step_by_step_is_hit_where_it_is_and_not_where_it_was(float step, int steps)
+    {
+        _scene.AddTerrain(PhysicsScene.Flat());
+        var ball = _scene.Sphere("Walker", new Vector3(0f, 1f, 10f), radius: 0.5f);
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = i * step;
+            ball.transform.position = new Vector3(x, 1f, 10f);
+            Assert.True(Query.Raycast(new Vector3(x, 1f, 0f), Vector3.UnitZ, out var hit), $"step {i}: no hit at x = {x}");
+            Assert.Same(ball, hit.collider);
+            Assert.Equal(9.5f, hit.distance, 3);
+            Assert.False(Query.Raycast(new Vector3(x - 0.55f, 1f, 0f), Vector3.UnitZ, out hit, 30f) && hit.collider == ball,
+                $"step {i}: the ball was still struck where it had been");
+            var bounds = ball.bounds;
+            Assert.True(Vector3.Distance(new Vector3(x, 1f, 10f), bounds.Center) < 0.01f, $"step {i}: bounds centred at {bounds.Center}");
+            Assert.True(Vector3.Distance(Vector3.One, bounds.Size) < 0.05f, $"step {i}: bounds {bounds.Size} across");
+            if (i % 4 == 0) _scene.Host.Step(1, PhysicsScene.FrameTime);
+        }
+    }
+
+    [Fact]
+    public void A_box_resting_on_a_ledge_that_game_code_slides_away_in_small_steps_falls()
+    {
+        _scene.AddTerrain(PhysicsScene.Flat());
+        var ledge = _scene.Box("Ledge", new Vector3(0f, 2f, 10f), new Vector3(2f, 0.2f, 2f));
+        var crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(0f, 2.6f, 10f);
+        crate.AddComponent(new BoxCollider { size = new Vector3(0.5f, 0.5f, 0.5f) });
+        crate.AddComponent(new Rigidbody { mass = 5f });
+        _scene.Seconds(1.5f);
+        Assert.Equal(2.35f, crate.transform.position.Y, 1);
+
+        // Two centimetres a frame, well within the room kept around the ledge: the crate still notices.
+        for (var i = 0; i < 150; i++)
+        {
+            ledge.transform.position += new Vector3(0.02f, 0f, 0f);
+            _scene.Host.Step(1, PhysicsScene.FrameTime);
+        }
+        _scene.Seconds(2f);
+        Assert.True(crate.transform.position.Y < 0.5f, $"the crate stayed up at {crate.transform.position.Y}");
+    }
+
     [Fact]
     public void A_collider_on_a_walking_animal_follows_its_body_and_its_animated_parts()
     {
