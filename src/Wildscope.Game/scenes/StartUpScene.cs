@@ -61,7 +61,7 @@ public static class StartUpScene
     }
 
     /// <summary>The progress line before the load starts.</summary>
-    public const string LoadingFrontText = "Getting ready…";
+    public const string LoadingFrontText = "Getting ready";
 
     /// <summary>
     /// The one consent panel the player sees. Accept answers the game's consent and the toolkit's (whose own

@@ -278,4 +278,25 @@ public class MainMenuTests
             if (Directory.Exists(fx.CacheFolder)) Directory.Delete(fx.CacheFolder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(BuildList.StartUpIndex)]
+    [InlineData(BuildList.MainMenuIndex)]
+    public void Every_label_of_the_front_end_uses_characters_the_game_font_draws(int scene)
+    {
+        // The fonts carry printable ASCII only; anything else would show as a question mark.
+        var fx = new FrontEndFixture(scene);
+        var labels = SceneLabels(fx);
+        Assert.NotEmpty(labels);
+        foreach (var label in labels)
+            Assert.True(label.text.All(c => c is >= ' ' and <= '~' or '\n'), $"\"{label.text}\" on {label.gameObject.name}");
+    }
+
+    private static List<Text> SceneLabels(FrontEndFixture fx)
+    {
+        var labels = new List<Text>();
+        foreach (var root in fx.Host.Engine.Scenes.ActiveScene.RootObjects)
+            labels.AddRange(root.GetComponentsInChildren<Text>(includeInactive: true));
+        return labels;
+    }
 }
