@@ -28,7 +28,7 @@ public sealed class BenchHunt
         var store = new MemoryPreferenceStore();
         var host = new HeadlessHost(store, new DiscardingLog());
         GameSetup.Install(host.Engine);
-        GameContent.Data = BenchLevel.Make(GameContent.Data, animals, out var level);
+        GameContent.Replace(host.Engine, BenchLevel.Make(GameContent.Data, animals, out var level));
         store.SetInt("SelectedLevel", level);
         store.SetString("PlayFirstTime", firstPlay ? "False" : "True");
         EngineRandom.Seed(99);

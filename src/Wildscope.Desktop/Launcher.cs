@@ -48,9 +48,9 @@ public static class Launcher
         }
         using var sessionScope = session;
         // The parser knows --level is a count; only the loaded level table knows how many levels there are.
-        if (options.Level is { } level && level >= GameSession.LevelCount)
+        if (options.Level is { } level && level >= session.LevelCount)
         {
-            stderr.WriteLine($"{CommandLineParser.ProgramName}: --level has no level {level} (the level table has 0 to {GameSession.LevelCount - 1})");
+            stderr.WriteLine($"{CommandLineParser.ProgramName}: --level has no level {level} (the level table has 0 to {session.LevelCount - 1})");
             return ExitCodes.Usage;
         }
         quit.ReportTo(session.Log);

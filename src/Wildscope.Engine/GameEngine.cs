@@ -72,6 +72,16 @@ public sealed class GameEngine
     public int TargetFrameRate { get; set; } = 60;
     public int RefreshRate { get; set; } = 60;
 
+    /// <summary>This engine's random stream; <see cref="EngineRandom"/> draws from it and seeds it.</summary>
+    internal Random Random { get; set; } = new();
+
+    // What the shown map has made current in this engine (its walkable grid, terrain, sky and sun), held
+    // here so that two engines in one process never see each other's map.
+    internal Navigation.NavigationGrid? ActiveGrid;
+    internal World.Terrain? ActiveTerrain;
+    internal World.SkySettings? ActiveSky;
+    internal World.Light? Sun;
+
     /// <summary>The quality table and the level the renderer follows.</summary>
     public Quality.QualityState Quality { get; } = new();
 

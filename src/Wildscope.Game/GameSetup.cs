@@ -8,14 +8,14 @@ namespace Wildscope.Game;
 public static class GameSetup
 {
     /// <summary>
-    /// Loads the game data (throwing <see cref="GameDataException"/> naming the file, place and problem
-    /// when a file is broken) and installs the build list.
+    /// Clears the game's statics, loads the game data for this engine (throwing <see cref="GameDataException"/>
+    /// naming the file, place and problem when a file is broken) and installs the build list.
     /// </summary>
     public static void Install(GameEngine engine, string? dataFolder = null)
     {
-        GameContent.Data = GameDataLoader.Load(dataFolder ?? GameDataLoader.DefaultFolder);
-        GameContent.FrontEnd = GameContent.LoadFrontEnd(dataFolder ?? GameDataLoader.DefaultFolder);
-        engine.Quality.Levels = GameContent.FrontEnd.QualityTable();
+        GameStatics.Reset();
+        GameContent.Load(engine, dataFolder ?? GameDataLoader.DefaultFolder);
+        engine.Quality.Levels = GameContent.FrontEndOf(engine).QualityTable();
         engine.Scenes.SetBuildList(BuildList.Create());
     }
 }

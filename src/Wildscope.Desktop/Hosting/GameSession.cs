@@ -46,7 +46,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>How many rows the level table has: <c>--level</c> takes 0 to one less.</summary>
-    public static int LevelCount => GameContent.Data.Levels.Count;
+    public int LevelCount => GameContent.DataOf(Engine).Levels.Count;
 
     public static string Version { get; } =
         typeof(GameSession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]

@@ -1,13 +1,14 @@
 namespace Wildscope.Engine.Core;
 
 /// <summary>
-/// The engine's random generator. Unseeded it draws differently every run; tests seed it to replay a draw.
+/// The running engine's random generator: each engine has its own stream. Unseeded it draws differently
+/// every run; tests seed it to replay a draw.
 /// </summary>
 public static class EngineRandom
 {
-    private static Random _random = new();
+    private static Random _random => GameEngine.Require().Random;
 
-    public static void Seed(int seed) => _random = new Random(seed);
+    public static void Seed(int seed) => GameEngine.Require().Random = new Random(seed);
 
     /// <summary>A whole number from <paramref name="minInclusive"/> up to, not including, <paramref name="maxExclusive"/>.</summary>
     public static int Range(int minInclusive, int maxExclusive)

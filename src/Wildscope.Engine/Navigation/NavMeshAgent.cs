@@ -98,7 +98,7 @@ public sealed class NavMeshAgent : Component
 
     /// <summary>There is a grid and walkable ground within its snapping distance.</summary>
     public bool isOnNavMesh =>
-        NavigationGrid.Active is { } grid && grid.FindNearestWalkable(transform.position, grid.SnapDistance, out _);
+        gameObject.Engine.ActiveGrid is { } grid && grid.FindNearestWalkable(transform.position, grid.SnapDistance, out _);
 
     /// <summary>Plans made so far; tests use it to see that repeated destinations do not re-plan.</summary>
     internal int PlanCount { get; private set; }
@@ -106,7 +106,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Sends it to <paramref name="target"/>; false when there is no grid to walk on.</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (NavigationGrid.Active is null) return false;
+        if (gameObject.Engine.ActiveGrid is null) return false;
         _destination = target;
         _hasDestination = true;
         if (_pending) return true;
@@ -142,7 +142,7 @@ public sealed class NavMeshAgent : Component
     public bool Warp(Vector3 position)
     {
         Stop();
-        var grid = NavigationGrid.Active;
+        var grid = gameObject.Engine.ActiveGrid;
         if (grid is not null && grid.FindNearestWalkable(position, grid.SnapDistance, out var ground))
         {
             transform.position = ground;
@@ -156,7 +156,7 @@ public sealed class NavMeshAgent : Component
     protected override void Update()
     {
         if (_pending && Time.frameCount > _requestFrame && Time.time - _lastPlanTime >= ReplanInterval
-            && NavigationGrid.Active is { } grid)
+            && gameObject.Engine.ActiveGrid is { } grid)
             Plan(grid);
 
         if (!_following)

@@ -73,8 +73,15 @@ public sealed class NavigationGrid
         LabelRegions();
     }
 
-    /// <summary>The grid of the loaded map. Whoever builds the map sets it, replacing the previous map's grid.</summary>
-    public static NavigationGrid? Active { get; set; }
+    /// <summary>
+    /// The grid of the running engine's shown map; each engine has its own. Whoever shows the map sets it,
+    /// replacing the previous map's grid.
+    /// </summary>
+    public static NavigationGrid? Active
+    {
+        get => GameEngine.Current?.ActiveGrid;
+        set => GameEngine.Require().ActiveGrid = value;
+    }
 
     public TerrainData Terrain { get; }
     public float CellSize { get; }

@@ -8,18 +8,14 @@ public sealed class Light : Component
     public Color color = Color.White;
     public float intensity = 1f;
 
-    private static Light? _sun;
+    /// <summary>The running engine's sun: the light enabled last.</summary>
+    public static Light? Sun =>
+        GameEngine.Current?.Sun is { } sun && sun.IsAlive() ? sun : null;
 
-    public static Light? Sun
-    {
-        get => _sun.IsAlive() ? _sun : null;
-        private set => _sun = value;
-    }
-
-    protected override void OnEnable() => Sun = this;
+    protected override void OnEnable() => gameObject.Engine.Sun = this;
 
     protected override void OnDisable()
     {
-        if (_sun == this) Sun = null;
+        if (gameObject.Engine.Sun == this) gameObject.Engine.Sun = null;
     }
 }

@@ -15,18 +15,14 @@ public sealed class SkySettings : Component
     public float fogStart = 60f;
     public float fogEnd = 420f;
 
-    private static SkySettings? _active;
+    /// <summary>The running engine's sky: the settings enabled last.</summary>
+    public static SkySettings? Active =>
+        GameEngine.Current?.ActiveSky is { } active && active.IsAlive() ? active : null;
 
-    public static SkySettings? Active
-    {
-        get => _active.IsAlive() ? _active : null;
-        private set => _active = value;
-    }
-
-    protected override void OnEnable() => Active = this;
+    protected override void OnEnable() => gameObject.Engine.ActiveSky = this;
 
     protected override void OnDisable()
     {
-        if (_active == this) Active = null;
+        if (gameObject.Engine.ActiveSky == this) gameObject.Engine.ActiveSky = null;
     }
 }

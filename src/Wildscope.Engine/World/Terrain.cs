@@ -8,19 +8,14 @@ public sealed class Terrain : Component
     public TerrainData? data;
     public Material? material;
 
-    /// <summary>The terrain of the active map; the one enabled last wins.</summary>
-    private static Terrain? _active;
+    /// <summary>The terrain of the running engine's shown map; the one enabled last wins.</summary>
+    public static Terrain? Active =>
+        GameEngine.Current?.ActiveTerrain is { } active && active.IsAlive() ? active : null;
 
-    public static Terrain? Active
-    {
-        get => _active.IsAlive() ? _active : null;
-        private set => _active = value;
-    }
-
-    protected override void OnEnable() => Active = this;
+    protected override void OnEnable() => gameObject.Engine.ActiveTerrain = this;
 
     protected override void OnDisable()
     {
-        if (_active == this) Active = null;
+        if (gameObject.Engine.ActiveTerrain == this) gameObject.Engine.ActiveTerrain = null;
     }
 }

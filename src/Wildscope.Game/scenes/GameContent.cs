@@ -1,28 +1,48 @@
+using System.Runtime.CompilerServices;
+using Wildscope.Engine;
 using Wildscope.Game.Scenes.Data;
 
 namespace Wildscope.Game.Scenes;
 
-/// <summary>The loaded game data the scene builders read; set once at start-up.</summary>
+/// <summary>
+/// The game data an engine's scene builders read. <see cref="GameSetup.Install"/> loads it once, up front,
+/// for each engine (a session); nothing here loads on first use. Each engine holds its own, so a run on
+/// altered data leaves every other engine's data as it was.
+/// </summary>
 public static class GameContent
 {
-    private static GameData? _data;
+    private sealed record Loaded(GameData Data, FrontEndData FrontEnd);
 
-    public static GameData Data
+    private static readonly ConditionalWeakTable<GameEngine, Loaded> ByEngine = new();
+
+    /// <summary>
+    /// Loads the data in <paramref name="folder"/> for <paramref name="engine"/>, throwing
+    /// <see cref="GameDataException"/> naming the file, place and problem when a file is broken.
+    /// </summary>
+    public static void Load(GameEngine engine, string folder)
     {
-        get => _data ??= GameDataLoader.Load(GameDataLoader.DefaultFolder);
-        set => _data = value;
+        var data = GameDataLoader.Load(folder);
+        var frontEnd = LoadFrontEnd(folder);
+        ByEngine.AddOrUpdate(engine, new Loaded(data, frontEnd));
     }
 
-    public static bool IsLoaded => _data is not null;
+    /// <summary>
+    /// Gives an engine that already has its data other levels, maps and animals (a benchmark's grown level);
+    /// the menus' settings stay as loaded.
+    /// </summary>
+    public static void Replace(GameEngine engine, GameData data) => ByEngine.AddOrUpdate(engine, Of(engine) with { Data = data });
 
-    private static FrontEndData? _frontEnd;
+    /// <summary>The running engine's level table, maps, animals and guns.</summary>
+    public static GameData Data => Of(GameEngine.Require()).Data;
 
     /// <summary>The menus' settings: web pages, share texts, the chapter Play starts, the quality table.</summary>
-    public static FrontEndData FrontEnd
-    {
-        get => _frontEnd ??= LoadFrontEnd(GameDataLoader.DefaultFolder);
-        set => _frontEnd = value;
-    }
+    public static FrontEndData FrontEnd => Of(GameEngine.Require()).FrontEnd;
+
+    public static GameData DataOf(GameEngine engine) => Of(engine).Data;
+
+    public static FrontEndData FrontEndOf(GameEngine engine) => Of(engine).FrontEnd;
+
+    public static bool IsLoaded => GameEngine.Current is { } engine && ByEngine.TryGetValue(engine, out _);
 
     public static FrontEndData LoadFrontEnd(string folder)
     {
@@ -30,4 +50,9 @@ public static class GameContent
         data.Check(Path.Combine(folder, FrontEndData.FileName));
         return data;
     }
+
+    private static Loaded Of(GameEngine engine) =>
+        ByEngine.TryGetValue(engine, out var loaded)
+            ? loaded
+            : throw new InvalidOperationException("This engine has no game data: GameSetup.Install loads it before the first scene.");
 }

@@ -2,6 +2,7 @@ using Wildscope.Engine.Core;
 using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Persistence;
+using Wildscope.Game;
 
 namespace Wildscope.Tests.Fixtures;
 
@@ -13,6 +14,8 @@ public sealed class EngineFixture
         Log = new MemoryLog();
         Store = new MemoryPreferenceStore();
         Host = new HeadlessHost(Store, Log);
+        // A fresh engine starts with none of the game's singletons, as a fresh session does.
+        GameStatics.Reset();
         Host.LoadScene("Test", _ => { });
     }
 

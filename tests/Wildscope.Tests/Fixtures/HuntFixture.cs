@@ -5,6 +5,7 @@ using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Navigation;
 using Wildscope.Engine.Persistence;
 using Wildscope.Engine.World;
+using Wildscope.Game;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Player;
 using Wildscope.Game.Scenes;
@@ -31,7 +32,7 @@ public sealed class HuntFixture
         if (!firstPlay) Store.SetString("PlayFirstTime", "True");
         Host = new HeadlessHost(Store, Log);
         EngineRandom.Seed(1234);
-        DogAI.Target = null;
+        GameStatics.Reset();
         var counts = pointsPerArea ?? [6, 6, 6];
         Host.LoadScene("Hunt", _ => Build(row, counts, pointSpacing));
     }

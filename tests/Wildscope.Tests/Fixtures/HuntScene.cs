@@ -30,7 +30,6 @@ public sealed class HuntScene
         Host = new HeadlessHost(Store, Log);
         GameSetup.Install(Host.Engine);
         EngineRandom.Seed(99);
-        DogAI.Target = null;
         Host.LoadScene(3);
         Host.Step();
         // Out of the loading screen, then the objective dialog's Play starts the hunt.

@@ -8,12 +8,10 @@ using static Wildscope.Tests.Engine.Navigation.NavigationScenes;
 
 namespace Wildscope.Tests.Engine.Navigation;
 
-public sealed class NavMeshAgentTests : IDisposable
+public sealed class NavMeshAgentTests
 {
     private const float Frame = 1f / 60f;
     private readonly EngineFixture _fx = new();
-
-    public void Dispose() => NavigationGrid.Active = null;
 
     private static NavigationGrid Use(TerrainData terrain, NavigationObstacle[] obstacles)
     {

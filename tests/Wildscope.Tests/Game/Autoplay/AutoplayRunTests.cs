@@ -2,6 +2,7 @@ using Wildscope.Engine.Core;
 using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Persistence;
+using Wildscope.Game.Scenes.Data;
 using Wildscope.Game;
 using Wildscope.Game.Autoplay;
 using Wildscope.Game.Gameplay;
@@ -95,7 +96,7 @@ public class AutoplayRunTests
     [Fact]
     public void The_whole_level_table_is_won_in_order_through_the_level_list_and_the_run_ends_at_home()
     {
-        var levels = GameContent.Data.Levels;
+        var levels = GameDataLoader.Load(GameDataLoader.DefaultFolder).Levels;
         var bot = Start(0, results: levels.Count);
 
         Assert.True(_host.StepUntil(() => bot.IsDone, levels.Count * FrameBudget), $"not done; results:\n{_output}\nlog tail:\n{Tail()}");

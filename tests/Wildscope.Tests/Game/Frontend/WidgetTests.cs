@@ -139,7 +139,6 @@ public class WidgetTests
     public void An_events_object_outside_the_gameplay_scene_still_runs_its_calls()
     {
         var fx = new EngineFixture();
-        Wildscope.Game.Gameplay.GameplayScript_Handler.gsh = null;
         var hint = new GameObject("Hint");
         hint.SetActive(false);
         var events = hint.AddComponent<Events>();

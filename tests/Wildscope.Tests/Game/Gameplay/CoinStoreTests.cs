@@ -8,8 +8,6 @@ public class CoinStoreTests
 {
     private readonly EngineFixture _fx = new();
 
-    public CoinStoreTests() => StoreScriptHandler.storeScript = null;
-
     private static StoreScriptHandler NewStore(params int[] rewards)
     {
         var store = new GameObject("Coin store").AddComponent<StoreScriptHandler>();

@@ -3,6 +3,7 @@ using Wildscope.Engine.Core;
 using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Persistence;
+using Wildscope.Game.Scenes.Data;
 using Wildscope.Game;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Scenes;
@@ -16,7 +17,7 @@ public class EveryLevelTests
     public static TheoryData<int> LevelIndices()
     {
         var data = new TheoryData<int>();
-        for (var i = 0; i < GameContent.Data.Levels.Count; i++) data.Add(i);
+        for (var i = 0; i < GameDataLoader.Load(GameDataLoader.DefaultFolder).Levels.Count; i++) data.Add(i);
         return data;
     }
 

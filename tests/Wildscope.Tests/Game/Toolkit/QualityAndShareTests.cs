@@ -71,7 +71,7 @@ public sealed class QualityAndShareTests : IDisposable
         Assert.True(table[3].antiAliasing > table[0].antiAliasing);
     }
 
-    private static FrontEndData GameContent_FrontEnd() => Wildscope.Game.Scenes.GameContent.FrontEnd;
+    private static FrontEndData GameContent_FrontEnd() => Wildscope.Game.Scenes.GameContent.LoadFrontEnd(GameDataLoader.DefaultFolder);
 
     [Theory]
     [InlineData(1, 0, "right", false, false)]

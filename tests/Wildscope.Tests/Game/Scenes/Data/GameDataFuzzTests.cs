@@ -69,17 +69,11 @@ public class GameDataFuzzTests
         var log = new MemoryLog();
         var store = new MemoryPreferenceStore();
         store.SetInt("SelectedLevel", level);
+        // The altered data is this engine's only: every other engine keeps its own.
         var host = new HeadlessHost(store, log);
-        try
-        {
-            GameSetup.Install(host.Engine, folder);
-            host.LoadScene(BuildList.GameplayIndex);
-            host.Step(3);
-        }
-        finally
-        {
-            GameContent.Data = GameDataLoader.Load(GameDataLoader.DefaultFolder);
-        }
+        GameSetup.Install(host.Engine, folder);
+        host.LoadScene(BuildList.GameplayIndex);
+        host.Step(3);
         Assert.False(host.Engine.Scenes.BuildFailure is not null || log.Lines.Any(l => l.StartsWith("Exception in", StringComparison.Ordinal)),
             $"{what}, level {level}: " + string.Join("\n", log.Lines.Where(l => l.Contains("Exception") || l.Contains("failed"))));
     }
