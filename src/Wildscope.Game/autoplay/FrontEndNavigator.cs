@@ -21,6 +21,10 @@ public sealed class FrontEndNavigator
     private readonly PointerTapper _tapper;
     private LevelSelection? _screen;
     private bool _picked;
+    private int _lookedAtHome;
+
+    /// <summary>Looks at the main menu, once home, before the run may end.</summary>
+    private const int HomeLooks = 3;
 
     public FrontEndNavigator(GameEngine engine, PointerTapper tapper)
     {
@@ -51,7 +55,8 @@ public sealed class FrontEndNavigator
 
         if (_engine.Scenes.ActiveScene.name == MainMenuScene.Name)
         {
-            if (home) return true;
+            // Home: stay on the menu a moment, so a watcher (and --shots) sees the run end there.
+            if (home) return ++_lookedAtHome >= HomeLooks;
             var play = ButtonIn(Find(ControlNames.MainMenuScreen), ControlNames.MenuPlay);
             if (_tapper.CanTap(play)) _tapper.Tap(play!);
             return false;
