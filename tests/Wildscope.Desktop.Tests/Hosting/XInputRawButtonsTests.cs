@@ -17,11 +17,21 @@ public sealed class XInputRawButtonsTests : IDisposable
 
     public XInputRawButtonsTests()
     {
-        _server = PrivateXServer.Start();
-        _display = X11Display.Open(out var why, _server.Display) ?? throw new InvalidOperationException(why);
-        _faker = XOpenDisplay(_server.Display);
-        Assert.True(_faker != 0, "cannot open a second connection to the private Xvfb");
         Assert.True(NativeLibrary.TryLoad("libXtst.so.6", out _), "no libXtst: install it to fake devices in the tests (sudo apt-get install libxtst6)");
+        _server = PrivateXServer.Start();
+        try
+        {
+            _display = X11Display.Open(out var why, _server.Display) ?? throw new InvalidOperationException(why);
+            _faker = XOpenDisplay(_server.Display);
+            Assert.True(_faker != 0, "cannot open a second connection to the private Xvfb");
+        }
+        catch
+        {
+            // xunit disposes only a test class it finished making; the server must not outlive a failed start.
+            _display?.Dispose();
+            _server.Dispose();
+            throw;
+        }
     }
 
     [Theory]
