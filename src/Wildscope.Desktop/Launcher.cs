@@ -10,9 +10,9 @@ public static class Launcher
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         var parsed = CommandLineParser.Parse(args);
-        if (parsed.HelpRequested)
+        if (parsed.HelpText is { } help)
         {
-            stdout.Write(CommandLineParser.HelpText());
+            stdout.Write(help);
             return ExitCodes.Ok;
         }
         if (parsed.Error is { } error)
@@ -20,6 +20,7 @@ public static class Launcher
             stderr.WriteLine(error);
             return ExitCodes.Usage;
         }
+        if (parsed.Objectives is { } tool) return ObjectivesCommand.Run(tool, Environment.CurrentDirectory, stdout, stderr);
         var options = parsed.Options!;
 
         string dataDir;

@@ -5,8 +5,9 @@ using Wildscope.Game.Scenes;
 namespace Wildscope.Desktop.CommandLine;
 
 /// <summary>
-/// Reads the program's flags, all in one style: <c>--name</c> or <c>--name VALUE</c>. A new flag is one
-/// entry in <see cref="Flags"/> plus its property on <see cref="CommandLineOptions"/>.
+/// The program's flags, all in one style: <c>--name</c> or <c>--name VALUE</c>. A new flag is one entry in
+/// <see cref="Flags"/> plus its property on <see cref="CommandLineOptions"/>; System.CommandLine reads them
+/// (<see cref="CommandGrammar"/>), and the help and the README's table come from the same entries.
 /// </summary>
 public static class CommandLineParser
 {
@@ -24,10 +25,10 @@ public static class CommandLineParser
             (o, v) => NonEmpty("--screenshot", "a file name", v, s => o with { ScreenshotPath = s })),
         Value("--dump-view", "FILE", "dev: write what the 3D view drew on the last frame to FILE, for bench/ (needs --frames N)",
             (o, v) => NonEmpty("--dump-view", "a file name", v, s => o with { DumpViewPath = s })),
-        Value("--shots", "DIR", "save a PNG into DIR each time a screen, panel or dialog opens, named after it (with --autoplay: every screen of the run)",
-            (o, v) => NonEmpty("--shots", "a folder", v, s => o with { ShotsDir = s })),
-        Value("--window", "WxH", "open the window at W x H pixels (default 1280x720)",
+        Value("--window", "WxH", "open the window at W x H pixels (default 1280x720; at least 480x270)",
             WindowSize),
+        Value("--shots", "DIR", "save a PNG into DIR each time a screen, panel or dialog opens, named after it (003-main-menu.png); with --autoplay, every screen of the run",
+            (o, v) => NonEmpty("--shots", "a folder", v, s => o with { ShotsDir = s })),
         Value("--screenshot-at", "MOMENT[+N]", "dev: take the --screenshot N frames after a moment of the hunt (" + ScreenshotMoment.Names + "); --frames is then the limit",
             (o, v) => ScreenshotMoment.TryParse(v, out var m, out var why)
                 ? ParseResult.Ok(o with { ScreenshotAt = m })
@@ -38,7 +39,7 @@ public static class CommandLineParser
             Scene),
         Value("--level", "K", "choose level index K (0 is level 1) before the first scene opens; with --scene gameplay it starts that level",
             (o, v) => Count("--level", "levels", v, n => o with { Level = n })),
-        Switch("--autoplay", "let the bot play through the on-screen controls, menus included, then go home and quit after its results",
+        Switch("--autoplay", "let the bot play through the on-screen controls, menus and level list included, then go home to the menu and quit after its results (exit 1 if a level passes 20000 frames)",
             o => o with { Autoplay = true }),
         Value("--autoplay-levels", "N", "let the bot play until N level results (default 1); implies --autoplay",
             AutoplayLevels),
@@ -46,39 +47,20 @@ public static class CommandLineParser
             o => o with { Stats = true }),
         Switch("--log-stdout", "echo the engine log to standard output",
             o => o with { LogToStdout = true }),
-        Switch("--help", "show this list and quit",
+        Switch("--help", "show this list and quit (after tool objectives: that tool's help)",
             _ => ParseResult.Help),
     ];
 
-    public static ParseResult Parse(IReadOnlyList<string> args)
-    {
-        var options = new CommandLineOptions();
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            var flag = Find(arg);
-            if (flag is null)
-            {
-                return arg.StartsWith('-')
-                    ? ParseResult.Fail($"unknown flag {arg} (see --help)")
-                    : ParseResult.Fail($"unexpected argument \"{arg}\" (see --help)");
-            }
+    /// <summary>The subcommand that holds the designer's tools, and its one tool.</summary>
+    public const string ToolCommand = "tool";
+    public const string ObjectivesCommand = "objectives";
 
-            var value = "";
-            if (flag.TakesValue)
-            {
-                // A following flag is not a value: "--data-dir --headless" is a forgotten folder, not a folder.
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    return ParseResult.Fail($"{flag.Name} is missing its value {flag.ValueName} (see --help)");
-                value = args[++i];
-            }
-
-            var step = flag.Apply(options, value);
-            if (step.Options is null) return step;
-            options = step.Options;
-        }
-        return Check(options);
-    }
+    /// <summary>
+    /// Reads the command line with System.CommandLine, built from <see cref="Flags"/> and
+    /// <see cref="ObjectiveToolFlags.Flags"/>: the game's options, help (the game's or a command's, when
+    /// <c>--help</c> comes before anything wrong), or the first thing wrong as one line.
+    /// </summary>
+    public static ParseResult Parse(IReadOnlyList<string> args) => CommandGrammar.Parse(args);
 
     public static string HelpText()
     {
@@ -86,21 +68,52 @@ public static class CommandLineParser
         text.AppendLine("Wildscope, a first-person sniper hunting game.");
         text.AppendLine();
         text.AppendLine($"Usage: {ProgramName} [flags]");
+        text.AppendLine($"       {ProgramName} {ToolCommand} {ObjectivesCommand} [flags] [OPERATION...]");
         text.AppendLine();
-        var width = 0;
-        foreach (var f in Flags) width = Math.Max(width, Usage(f).Length);
-        foreach (var f in Flags) text.AppendLine($"  {Usage(f).PadRight(width)}  {f.Help}");
+        text.AppendLine("Flags:");
+        AppendRows(text, Flags.Select(f => (Usage(f), f.Help)));
+        text.AppendLine();
+        text.AppendLine("Commands:");
+        AppendRows(text, [($"{ToolCommand} {ObjectivesCommand}", $"the designer's objective tool: objective texts and level records into the game data (see {ToolCommand} {ObjectivesCommand} --help)")]);
         return text.ToString();
     }
 
-    private static string Usage(FlagDefinition f) => f.TakesValue ? $"{f.Name} {f.ValueName}" : f.Name;
-
-    private static FlagDefinition? Find(string name)
+    /// <summary>The help of <c>tool</c> on its own: the tools it holds.</summary>
+    public static string ToolHelpText()
     {
-        foreach (var f in Flags)
-            if (string.Equals(f.Name, name, StringComparison.Ordinal)) return f;
-        return null;
+        var text = new StringBuilder();
+        text.AppendLine("Tools for the game's designers; they change the game data, not the saved game.");
+        text.AppendLine();
+        text.AppendLine($"Usage: {ProgramName} {ToolCommand} NAME [flags]");
+        text.AppendLine();
+        text.AppendLine("Tools:");
+        AppendRows(text, [(ObjectivesCommand, $"objective texts and level records into the level models and the level list (see {ToolCommand} {ObjectivesCommand} --help)")]);
+        text.AppendLine();
+        text.AppendLine("Flags:");
+        AppendRows(text, [("--help", "show this help and quit")]);
+        return text.ToString();
     }
+
+    /// <summary>How a flag is written: its name, and its value's placeholder if it takes one.</summary>
+    public static string Usage(ICommandLineFlag f) => f.TakesValue ? $"{f.Name} {f.ValueName}" : f.Name;
+
+    /// <summary>The flags as the README's table: usage in code quotes, "|" escaped.</summary>
+    public static string MarkdownTable(IEnumerable<ICommandLineFlag> flags)
+    {
+        var text = new StringBuilder();
+        text.Append("| flag | what it does |\n| --- | --- |\n");
+        foreach (var f in flags) text.Append($"| `{Usage(f).Replace("|", "\\|", StringComparison.Ordinal)}` | {f.Help.Replace("|", "\\|", StringComparison.Ordinal)} |\n");
+        return text.ToString();
+    }
+
+    internal static void AppendRows(StringBuilder text, IEnumerable<(string Left, string Right)> rows)
+    {
+        var list = rows.ToList();
+        var width = list.Max(r => r.Left.Length);
+        foreach (var (left, right) in list) text.AppendLine($"  {left.PadRight(width)}  {right}");
+    }
+
+    internal static ParseResult Finish(CommandLineOptions options) => Check(options);
 
     /// <summary>Rules between flags, checked once every flag is read.</summary>
     private static ParseResult Check(CommandLineOptions o)
