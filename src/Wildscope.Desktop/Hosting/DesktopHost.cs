@@ -74,10 +74,11 @@ public sealed class DesktopHost
     private int RunWithDisplay(X11Display? display, QuitSignal quit, TextWriter stdout, TextWriter stderr)
     {
         RaylibLog.Install(_session.Log);
-        // No HighDpiWindow: the window and its screenshots are the pixel size asked for. Multisampling is
-        // the window's to choose when it opens, so it follows the quality level the run starts with.
+        // No HighDpiWindow: the window and its screenshots are the pixel size asked for. The window is
+        // multisampled when the quality level's anti-aliasing can be switched while the game runs; where it
+        // cannot, the level the run starts with decides it for the run.
         var flags = ConfigFlags.ResizableWindow;
-        if (_session.StartQuality().antiAliasing > 1) flags |= ConfigFlags.Msaa4xHint;
+        if (Multisampling.CanSwitch || _session.StartQuality().antiAliasing > 1) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var (width, height) = _options.WindowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, Title);
@@ -90,6 +91,9 @@ public sealed class DesktopHost
 
         StartRawButtons(display);
         SetWindowIcon();
+        _session.Log.Write(Multisampling.Bind()
+            ? "Window: anti-aliasing follows the quality level while the game runs."
+            : "Window: anti-aliasing is set for the run by the quality level it starts with.");
         try
         {
             return RunWindow(quit, stdout, stderr);

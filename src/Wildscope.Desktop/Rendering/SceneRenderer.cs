@@ -37,7 +37,10 @@ public sealed class SceneRenderer : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
 
+        // The 3D view smooths its edges as the quality level says; the interface always does.
+        Multisampling.Set(engine.Quality.Current.antiAliasing > 1);
         var drewWorld = _world.Draw(engine, width, height);
+        Multisampling.Set(true);
         if (!drewWorld) _backdrop.Draw(width, height);
         DrawInterface(engine, width, height, drewWorld);
     }

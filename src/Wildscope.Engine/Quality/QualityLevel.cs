@@ -5,7 +5,7 @@ namespace Wildscope.Engine.Quality;
 /// renderer reads the current one every frame.
 /// </summary>
 /// <param name="name">Shown in the settings ("Low", "High").</param>
-/// <param name="antiAliasing">Multisample count for the window (0 or 1 = off); the window takes it when it opens.</param>
+/// <param name="antiAliasing">Multisample count for the 3D view (0 or 1 = off).</param>
 /// <param name="drawDistanceScale">Share of each scenery layer's draw distance that is drawn (0..1].</param>
 /// <param name="sceneryDensity">Share of scenery instances (trees, rocks, grass) that are drawn (0..1].</param>
 /// <param name="shadows">Whether animals, the hunter's props and rocks cast their soft ground shadows.</param>
