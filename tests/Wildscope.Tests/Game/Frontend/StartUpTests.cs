@@ -7,6 +7,7 @@ using Wildscope.Engine.Timing;
 using Wildscope.Engine.UI;
 using Wildscope.Game.Ads;
 using Wildscope.Game.Frontend;
+using Wildscope.Game.Gameplay;
 using Wildscope.Game.Scenes;
 
 namespace Wildscope.Tests.Game.Frontend;
@@ -65,6 +66,9 @@ public class StartUpTests
     {
         var fx = LaterRun();
         Assert.False(fx.Find(ControlNames.ConsentPanel).activeSelf);
+        // The level coin store is there from the first scene on, so every later screen finds the same one.
+        var store = StoreScriptHandler.storeScript;
+        Assert.True(store.IsAlive());
         fx.Run(4.8f);
         Assert.Null(Controller(fx).Load);
         fx.Run(0.4f);
@@ -78,6 +82,10 @@ public class StartUpTests
             frames++;
         }
         Assert.InRange(frames / 60f, 8.1f, 8.7f);
+        fx.Host.Step();
+        Assert.Same(store, StoreScriptHandler.storeScript);
+        Assert.True(store.IsAlive());
+        Assert.Single(fx.Host.Engine.Scenes.PersistentScene.RootObjects, r => r.GetComponent<StoreScriptHandler>() is not null);
         fx.NoExceptions();
     }
 
