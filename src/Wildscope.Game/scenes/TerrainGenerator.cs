@@ -32,7 +32,7 @@ public static class TerrainGenerator
                 terrain.SetHeight(x, z, HeightAt(map, noise, rises, meadows, lx, lz));
             }
 
-        Paint(map, terrain, noise);
+        Paint(map, terrain, noise, rises);
         return terrain;
     }
 
@@ -63,7 +63,7 @@ public static class TerrainGenerator
         return h;
     }
 
-    private static void Paint(MapData map, TerrainData terrain, ValueNoise noise)
+    private static void Paint(MapData map, TerrainData terrain, ValueNoise noise, PointData[] rises)
     {
         var ground = map.groundColors.Select(Color.FromHex).ToArray();
         var rock = Color.FromHex(map.rockColor);
@@ -76,7 +76,11 @@ public static class TerrainGenerator
                 var i = Math.Clamp((int)(n * ground.Length), 0, ground.Length - 1);
                 var c = Color.Lerp(ground[i], ground[(i + 1) % ground.Length], n * ground.Length - i);
                 var slope = terrain.SampleSlope(p.X, p.Z);
-                if (slope > 24f) c = Color.Lerp(c, rock, (slope - 24f) / 12f);
+                // The hunter's rise is a grassy knoll, not a rock face: bare rock there reads as a grey smudge
+                // on the hill from every fly-over.
+                var knoll = 0f;
+                foreach (var r in rises) knoll = MathF.Max(knoll, Falloff(Distance(p.X - terrain.Origin.X - map.size / 2f, p.Z - terrain.Origin.Z - map.size / 2f, r), RiseRadius * 1.25f));
+                if (slope > 24f) c = Color.Lerp(c, rock, Math.Clamp((slope - 24f) / 12f, 0f, 1f) * (1f - MathF.Min(1f, knoll * 3f)));
                 var snowAmount = (p.Y - map.snowLine) / 4f;
                 if (snowAmount > 0f && slope < 38f) c = Color.Lerp(c, snow, snowAmount);
                 var shade = 0.92f + noise.Sample(p.X / 5f, p.Z / 5f + 33f) * 0.08f;
