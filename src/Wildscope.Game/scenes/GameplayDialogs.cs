@@ -137,6 +137,12 @@ public static class GameplayDialogs
             handler.slomoCountsTxtPopup = popupUses;
             popupUses.text = handler.slomoCountsTxt.text;
             manager.slowmoHandler = handler;
+            if (manager.essentials.FillBar is { } bar)
+            {
+                var look = bar.gameObject.AddComponent<Hud.SlowmoBarLook>();
+                look.handler = handler;
+                look.fill = bar;
+            }
             slowmo.onClick.Add(handler.Slowmo_Btn, nameof(handler.Slowmo_Btn));
             watch.onClick.Add(handler.WatchVideo_Btn, nameof(handler.WatchVideo_Btn));
             close.onClick.Add(handler.Close_Btn, nameof(handler.Close_Btn));
