@@ -67,19 +67,22 @@ public static class DialogScreens
         var root = Screen(layer, ControlNames.CompleteDialog, new(780f, 640f), out var card);
         UIBuilder.Label(card, "Title", "LEVEL COMPLETE", 48f, color: UIStyle.Success, bold: true).Pin(Anchor.Top, new(0f, 22f), new(720f, 58f));
         labels.levelNumber = UIBuilder.Label(card, "Level", "LEVEL 1", 28f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 82f), new(600f, 36f));
+        // The objective is said once, in the task row with its tally; this line is kept for the flow to write to, unseen.
         labels.objectiveText = UIBuilder.Label(card, "Objective", "", 26f, color: UIStyle.TextMuted).Pin(Anchor.Top, new(0f, 118f), new(680f, 36f));
+        labels.objectiveText.gameObject.SetActive(false);
+        UIBuilder.Label(card, "Caption", "OBJECTIVE DONE", 20f, color: UIStyle.TextMuted, bold: true).Pin(Anchor.Top, new(0f, 128f), new(680f, 30f));
 
         var task = Row(card, "Task", 168f);
         UIBuilder.Image(task, "Icon", "check", UIStyle.Success).Pin(Anchor.Left, new(18f, 0f), new(34f, 34f));
         labels.taskObjectiveText = UIBuilder.Label(task, "Task", "", 26f, TextAlignment.Left, bold: true).Pin(Anchor.Left, new(64f, 0f), new(430f, 40f));
         labels.killCountText = UIBuilder.Label(task, "Kills", "0 / 0", 30f, TextAlignment.Right, bold: true).Pin(Anchor.Right, new(-20f, 0f), new(160f, 40f));
 
-        labels.rewardCoins = ValueRow(card, "Reward", 236f, "REWARD", "coin", UIStyle.Gold);
-        labels.totalEranedCoins = ValueRow(card, "Coins", 296f, "COINS", "coin", UIStyle.TextColor);
+        labels.rewardCoins = ValueRow(card, "Reward", 236f, "LEVEL REWARD", "coin", UIStyle.Gold);
+        labels.totalEranedCoins = ValueRow(card, "Coins", 296f, "YOUR COINS", "coin", UIStyle.TextColor);
         // The balance rolls up when a doubling video pays out; its label must always hold a number.
         labels.totalEranedCoins.text = "0";
         labels.totalEranedCoins.gameObject.AddComponent<SmoothNumber>();
-        earned = ValueRow(card, "Earned", 356f, "TOTAL EARNED", "star", UIStyle.Gold);
+        earned = ValueRow(card, "Earned", 356f, "EARNED, ALL HUNTS", "star", UIStyle.Gold);
         earned.text = "0";
 
         doubleCoins = UIBuilder.Button(card, ControlNames.DoubleCoins, "DOUBLE COINS", "video", UIStyle.Gold, fontSize: 26f)
