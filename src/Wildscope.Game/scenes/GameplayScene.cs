@@ -116,7 +116,7 @@ public static class GameplayScene
     /// <summary>The companion dog's build: a black-and-tan hunting dog with a short coat, a red collar and a plain tail.</summary>
     private static readonly AnimalKindData DogKind = new(
         id: DogKindId, name: "Shepherd", type: "companion", health: 100, damage: 0, walkSpeed: 7f,
-        bodyLength: 0.9f, bodyHeight: 0.34f, bodyWidth: 0.28f, legLength: 0.5f, neckLength: 0.28f, headSize: 0.21f,
+        bodyLength: 0.95f, bodyHeight: 0.36f, bodyWidth: 0.28f, legLength: 0.46f, neckLength: 0.18f, headSize: 0.2f,
         coat: "#2e2620", belly: "#b9824a", legs: "#a8743e", accent: "#1a1410",
         features: ["dog-tail", "pointed-ears", "snout", "collar", "saddle"], idleStates: ["isResting"], call: SoundNames.CallWolf);
 
@@ -130,11 +130,14 @@ public static class GameplayScene
         var forward = Vector3.Transform(Vector3.UnitZ, area.playerPos.PlayerRotation);
         var right = Vector3.Transform(Vector3.UnitX, area.playerPos.PlayerRotation);
 
-        // A practice target on a post, 35 m out and off to the right of the first area's hunter.
-        var targetAt = OnGround(terrain, hunterSpot + forward * 35f + right * 14f);
+        // A practice target on a post, well off to the right of the first area's hunter (about 55° from
+        // the way the meadow lies), so a shot at it is a choice and never in the line to the animals.
+        var targetAt = OnGround(terrain, hunterSpot + forward * 18f + right * 26f);
         var target = new GameObject("Practice target", root.transform);
         target.transform.position = targetAt + new Vector3(0, 1.2f, 0);
-        target.transform.rotation = Transform.LookRotation(forward, Vector3.UnitY); // its painted face (-Z) toward the hunter
+        var facing = targetAt - hunterSpot;
+        facing.Y = 0f;
+        target.transform.rotation = Transform.LookRotation(Vector3.Normalize(facing), Vector3.UnitY); // its painted face (-Z) toward the hunter
         target.AddComponent(new MeshRenderer(TargetMesh(), new Material("practice target") { heat = 0.05f }));
         target.AddComponent(new BoxCollider { size = new Vector3(0.9f, 0.9f, 0.1f) });
         target.AddComponent<Engine.Animation.Animator>();
