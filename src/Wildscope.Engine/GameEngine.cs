@@ -20,22 +20,8 @@ public sealed class GameEngine
     /// <summary>Guards against a runaway time scale turning one frame into thousands of physics steps.</summary>
     private const int MaxFixedStepsPerFrame = 32;
 
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _fixedUpdaters = new();
-    private readonly List<Component> _pauseListeners = new();
-    private List<Component> _startQueue = new();
-    private List<Component> _startBatch = new();
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
     private readonly List<IFrameSystem> _systems = new();
-    private readonly List<GameObject> _heldObjects = new();
-    private readonly HashSet<GameObject> _heldRoots = new();
-    private readonly List<GameObject> _heldRootOrder = new();
-    private int _activationHold;
     private double _nextSaveAttempt;
-    private bool _needsCompaction;
-    private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
 
     public GameEngine(IPreferenceStore store, IEngineLog log)
     {
@@ -47,6 +33,7 @@ public sealed class GameEngine
         Templates = new TemplateRegistry();
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
+        Objects = new ObjectLifecycle(this);
         Current = this;
     }
 
@@ -64,6 +51,9 @@ public sealed class GameEngine
     public TemplateRegistry Templates { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
+
+    /// <summary>Objects waking, enabling, starting and being destroyed, and who takes which frame moment.</summary>
+    internal ObjectLifecycle Objects { get; }
 
     /// <summary>Transforms changed since the physics last caught up.</summary>
     internal TransformMoves Moves { get; } = new();
@@ -126,17 +116,18 @@ public sealed class GameEngine
         // By index: a system may create another on first use (the ballistics asking for physics).
         for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], "frame start", static sys => sys.OnFrameStart());
 
-        RunStarts();
+        Objects.RunStarts();
         // The cap is tested before a step is taken, so every step taken is run; time still owed past the
         // cap is dropped rather than carried, or a slow frame at a high scale would build a backlog.
         var steps = 0;
         for (; steps < MaxFixedStepsPerFrame && Clock.TryTakeFixedStep(); steps++)
         {
             Clock.InFixedStep = true;
-            var count = _fixedUpdaters.Count;
+            var fixedUpdaters = Objects.FixedUpdaters;
+            var count = fixedUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = _fixedUpdaters[i];
+                var c = fixedUpdaters[i];
                 if (!c.IsRunning || !c.HasStarted) continue;
                 try { c.CallFixedUpdate(); }
                 catch (Exception e) { ReportException(c, "FixedUpdate", e); }
@@ -146,11 +137,12 @@ public sealed class GameEngine
         }
         if (steps == MaxFixedStepsPerFrame) Clock.DropFixedBacklog();
 
-        RunStarts();
-        var updateCount = _updaters.Count;
+        Objects.RunStarts();
+        var updaters = Objects.Updaters;
+        var updateCount = updaters.Count;
         for (var i = 0; i < updateCount; i++)
         {
-            var c = _updaters[i];
+            var c = updaters[i];
             if (!c.IsRunning || !c.HasStarted) continue;
             try { c.CallUpdate(); }
             catch (Exception e) { ReportException(c, "Update", e); }
@@ -158,12 +150,13 @@ public sealed class GameEngine
 
         Routines.ResumeFrameRoutines();
         DelayedCalls.RunDue();
-        QueueTimedDestroys();
+        Objects.QueueTimedDestroys();
 
-        var lateCount = _lateUpdaters.Count;
+        var lateUpdaters = Objects.LateUpdaters;
+        var lateCount = lateUpdaters.Count;
         for (var i = 0; i < lateCount; i++)
         {
-            var c = _lateUpdaters[i];
+            var c = lateUpdaters[i];
             if (!c.IsRunning || !c.HasStarted) continue;
             try { c.CallLateUpdate(); }
             catch (Exception e) { ReportException(c, "LateUpdate", e); }
@@ -177,11 +170,11 @@ public sealed class GameEngine
         }
 
         Routines.ResumeEndOfFrameRoutines();
-        ProcessDestroys();
+        Objects.ProcessDestroys();
         Scenes.ApplyPendingSwitch();
         // Objects of a freshly built scene may destroy themselves while waking (a duplicate singleton).
-        ProcessDestroys();
-        CompactIfNeeded();
+        Objects.ProcessDestroys();
+        Objects.CompactIfNeeded();
         Input.EndFrame();
         if (Store.IsDirty && Clock.RealTime >= _nextSaveAttempt) SaveNow();
     }
@@ -215,10 +208,11 @@ public sealed class GameEngine
     {
         if (IsApplicationPaused == paused) return;
         IsApplicationPaused = paused;
-        var count = _pauseListeners.Count;
+        var pauseListeners = Objects.PauseListeners;
+        var count = pauseListeners.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _pauseListeners[i];
+            var c = pauseListeners[i];
             if (c.IsDestroyed) continue;
             try { c.CallOnApplicationPause(paused); }
             catch (Exception e) { ReportException(c, "OnApplicationPause", e); }
@@ -261,235 +255,5 @@ public sealed class GameEngine
         var path = go.name;
         for (var t = go.transform.parent; t is not null; t = t.parent) path = t.name + "/" + path;
         return path;
-    }
-
-    // ---- activation -------------------------------------------------------------------------------
-
-    /// <summary>Runs <paramref name="build"/> with activation held; everything it created wakes up afterwards.</summary>
-    internal void WithActivationHeld(Action build)
-    {
-        _activationHold++;
-        try
-        {
-            build();
-        }
-        finally
-        {
-            if (--_activationHold == 0) ReleaseHeldObjects();
-        }
-    }
-
-    internal GameObject InstantiateTemplate(Template template, Func<GameObject> build, Vector3 position, Quaternion rotation, Transform? parent)
-    {
-        GameObject? root = null;
-        WithActivationHeld(() =>
-        {
-            root = build() ?? throw new InvalidOperationException($"{template} built nothing.");
-            if (parent is not null) root.transform.SetParent(parent, worldPositionStays: false);
-            root.transform.SetPositionAndRotation(position, rotation);
-        });
-        return root!;
-    }
-
-    private void ReleaseHeldObjects()
-    {
-        // Wake whole trees, roots in creation order, so every component sees its siblings' fields set.
-        foreach (var go in _heldObjects)
-        {
-            if (go.IsDestroyed) continue;
-            var root = go.transform.root.gameObject;
-            if (_heldRoots.Add(root)) _heldRootOrder.Add(root);
-        }
-        _heldObjects.Clear();
-        foreach (var root in _heldRootOrder)
-            if (!root.IsDestroyed) SyncTree(root, root.activeInHierarchy);
-        _heldRootOrder.Clear();
-        _heldRoots.Clear();
-    }
-
-    internal void NoteNewObject(GameObject go)
-    {
-        if (_activationHold > 0) _heldObjects.Add(go);
-    }
-
-    internal void SyncActivation(GameObject go)
-    {
-        if (_activationHold > 0) { _heldObjects.Add(go); return; }
-        SyncTree(go, go.activeInHierarchy);
-    }
-
-    internal void SyncComponent(Component c)
-    {
-        if (c.gameObjectOrNull is not { } go) return;
-        if (_activationHold > 0) { _heldObjects.Add(go); return; }
-        SyncComponentCore(c, go.activeInHierarchy);
-    }
-
-    private void SyncTree(GameObject go, bool active)
-    {
-        if (go.IsDestroyed) return;
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++) SyncComponentCore(components[i], active);
-        var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i].gameObject;
-            SyncTree(child, active && child.activeSelf);
-        }
-    }
-
-    private void SyncComponentCore(Component c, bool objectActive)
-    {
-        if (c.IsDestroyed) return;
-        if (objectActive && !c.IsAwake)
-        {
-            c.IsAwake = true;
-            Register(c);
-            try { c.CallAwake(); }
-            catch (Exception e) { ReportException(c, "Awake", e); }
-            if (c.IsDestroyed) return;
-            // Awake may have switched its own object off.
-            objectActive = c.gameObject.activeInHierarchy;
-        }
-
-        var wanted = objectActive && c.enabled && c.IsAwake;
-        if (wanted && !c.IsRunning)
-        {
-            c.IsRunning = true;
-            if (!c.HasStarted && !c.IsStartQueued)
-            {
-                c.IsStartQueued = true;
-                _startQueue.Add(c);
-            }
-            try { c.CallOnEnable(); }
-            catch (Exception e) { ReportException(c, "OnEnable", e); }
-        }
-        else if (!wanted && c.IsRunning)
-        {
-            c.IsRunning = false;
-            try { c.CallOnDisable(); }
-            catch (Exception e) { ReportException(c, "OnDisable", e); }
-        }
-
-        if (c.WasObjectActive && !objectActive) Routines.StopAllOwnedBy(c);
-        c.WasObjectActive = objectActive;
-    }
-
-    private void Register(Component c)
-    {
-        var hooks = c.Hooks;
-        if (!hooks.AnyFrameMoment) return;
-        if (hooks.Update) _updaters.Add(c);
-        if (hooks.LateUpdate) _lateUpdaters.Add(c);
-        if (hooks.FixedUpdate) _fixedUpdaters.Add(c);
-        if (hooks.ApplicationPause) _pauseListeners.Add(c);
-    }
-
-    private void RunStarts()
-    {
-        while (_startQueue.Count > 0)
-        {
-            (_startQueue, _startBatch) = (_startBatch, _startQueue);
-            foreach (var c in _startBatch)
-            {
-                c.IsStartQueued = false;
-                // Disabled before its first frame: it starts when next enabled.
-                if (c.IsDestroyed || c.HasStarted || !c.IsRunning) continue;
-                c.HasStarted = true;
-                try { c.CallStart(); }
-                catch (Exception e) { ReportException(c, "Start", e); }
-            }
-            _startBatch.Clear();
-        }
-    }
-
-    // ---- destruction ------------------------------------------------------------------------------
-
-    internal void DestroyLater(EngineObject? target, float delaySeconds)
-    {
-        if (!target.IsAlive() || target.IsDestroyPending) return;
-        if (delaySeconds > 0f)
-        {
-            _timedDestroys.Add((target, Clock.Time + delaySeconds));
-            return;
-        }
-        target.IsDestroyPending = true;
-        _destroyQueue.Add(target);
-    }
-
-    private void QueueTimedDestroys()
-    {
-        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (target, due) = _timedDestroys[i];
-            if (Clock.Time < due) continue;
-            _timedDestroys.RemoveAt(i);
-            DestroyLater(target, 0f);
-        }
-    }
-
-    private void ProcessDestroys()
-    {
-        // OnDestroy may ask for more destroys; they are taken in the same pass.
-        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
-        _destroyQueue.Clear();
-    }
-
-    /// <summary>Destroys at once: disabled and destroyed moments, then the object is gone.</summary>
-    internal void DestroyNow(EngineObject target)
-    {
-        if (target.IsDestroyed) return;
-        switch (target)
-        {
-            case GameObject go:
-                go.DetachForDestroy();
-                DestroyTree(go);
-                break;
-            case Component c:
-                DestroyComponent(c);
-                c.gameObjectOrNull?.RemoveComponent(c);
-                break;
-        }
-    }
-
-    private void DestroyTree(GameObject go)
-    {
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++) DestroyComponent(components[i]);
-        var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject);
-        go.IsDestroyed = true;
-        go.IsDestroyPending = false;
-    }
-
-    private void DestroyComponent(Component c)
-    {
-        if (c.IsDestroyed) return;
-        if (c.IsRunning)
-        {
-            c.IsRunning = false;
-            try { c.CallOnDisable(); }
-            catch (Exception e) { ReportException(c, "OnDisable", e); }
-        }
-        Routines.StopAllOwnedBy(c);
-        if (c.IsAwake)
-        {
-            try { c.CallOnDestroy(); }
-            catch (Exception e) { ReportException(c, "OnDestroy", e); }
-        }
-        c.IsDestroyed = true;
-        c.IsDestroyPending = false;
-        DelayedCalls.CancelAll(c);
-        if (c.IsAwake && c.Hooks.AnyFrameMoment) _needsCompaction = true;
-    }
-
-    private void CompactIfNeeded()
-    {
-        if (!_needsCompaction) return;
-        _needsCompaction = false;
-        _updaters.RemoveAll(IsDestroyedComponent);
-        _lateUpdaters.RemoveAll(IsDestroyedComponent);
-        _fixedUpdaters.RemoveAll(IsDestroyedComponent);
-        _pauseListeners.RemoveAll(IsDestroyedComponent);
     }
 }

@@ -29,7 +29,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_gameObject is not null) _gameObject.Engine.SyncComponent(this);
+            if (_gameObject is not null) _gameObject.Engine.Objects.SyncComponent(this);
         }
     }
 

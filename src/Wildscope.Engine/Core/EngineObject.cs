@@ -20,11 +20,11 @@ public abstract class EngineObject
     public bool IsDestroyPending { get; internal set; }
 
     /// <summary>Destroys an object (with its children) or a component at the end of this frame.</summary>
-    public static void Destroy(EngineObject? target) => GameEngine.Require().DestroyLater(target, 0f);
+    public static void Destroy(EngineObject? target) => GameEngine.Require().Objects.DestroyLater(target, 0f);
 
     /// <summary>Destroys after the given seconds of scaled time.</summary>
     public static void Destroy(EngineObject? target, float delaySeconds) =>
-        GameEngine.Require().DestroyLater(target, delaySeconds);
+        GameEngine.Require().Objects.DestroyLater(target, delaySeconds);
 
     public override string ToString() => $"{name} ({GetType().Name})";
 }

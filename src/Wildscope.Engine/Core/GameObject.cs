@@ -17,7 +17,7 @@ public sealed class GameObject : EngineObject
         Engine = GameEngine.Require();
         _rootScene = Engine.Scenes.SceneForNewObjects;
         _rootScene.AddRoot(this);
-        Engine.NoteNewObject(this);
+        Engine.Objects.NoteNewObject(this);
     }
 
     /// <summary>Creates an object as the last child of <paramref name="parent"/>, at its local origin.</summary>
@@ -53,7 +53,7 @@ public sealed class GameObject : EngineObject
     {
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
-        Engine.SyncActivation(this);
+        Engine.Objects.SyncActivation(this);
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -76,7 +76,7 @@ public sealed class GameObject : EngineObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.gameObject.name}'.");
         component.Attach(this);
         _components.Add(component);
-        Engine.SyncComponent(component);
+        Engine.Objects.SyncComponent(component);
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
@@ -147,7 +147,7 @@ public sealed class GameObject : EngineObject
             _rootScene = Engine.Scenes.SceneForNewObjects;
             _rootScene.AddRoot(this);
         }
-        Engine.SyncActivation(this);
+        Engine.Objects.SyncActivation(this);
     }
 
     internal void MoveRootTo(Scenes.Scene target)

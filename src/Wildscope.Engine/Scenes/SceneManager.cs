@@ -61,32 +61,33 @@ public sealed class SceneManager
         target.transform.root.gameObject.MoveRootTo(PersistentScene);
     }
 
-    public GameObject? FindActiveObject(string name)
-    {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindIn(root, name);
-                if (found is not null) return found;
-            }
-        return null;
-    }
+    /// <summary>
+    /// The first active object named <paramref name="name"/> in the loaded scenes, the active scene's before
+    /// the persistent one's, depth first with children in order. An inactive object hides its children.
+    /// Allocates nothing, so it may be called every frame.
+    /// </summary>
+    public GameObject? FindActiveObject(string name) =>
+        FindActiveIn(ActiveScene.RootObjects, name) ?? FindActiveIn(PersistentScene.RootObjects, name);
 
-    private IEnumerable<Scene> LoadedScenes()
+    /// <summary>The same search from <paramref name="root"/> down; null when there is no root or it is inactive.</summary>
+    public static GameObject? FindActiveUnder(GameObject? root, string name) =>
+        root is null || !root.activeInHierarchy ? null : FindIn(root, name);
+
+    private static GameObject? FindActiveIn(IReadOnlyList<GameObject> roots, string name)
     {
-        yield return ActiveScene;
-        yield return PersistentScene;
+        // Index loops: an interface foreach would box an enumerator on every call.
+        for (var i = 0; i < roots.Count; i++)
+            if (FindIn(roots[i], name) is { } found) return found;
+        return null;
     }
 
     private static GameObject? FindIn(GameObject obj, string name)
     {
         if (!obj.activeSelf || obj.IsDestroyed) return null;
         if (obj.name == name) return obj;
-        foreach (var child in obj.transform.Children)
-        {
-            var found = FindIn(child.gameObject, name);
-            if (found is not null) return found;
-        }
+        var children = obj.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FindIn(children[i].gameObject, name) is { } found) return found;
         return null;
     }
 
@@ -165,7 +166,7 @@ public sealed class SceneManager
     {
         var old = ActiveScene;
         for (var i = old.RootObjects.Count - 1; i >= 0; i--)
-            _engine.DestroyNow(old.RootObjects[i]);
+            _engine.Objects.DestroyNow(old.RootObjects[i]);
 
         var index = _buildList.IndexOf(target);
         var scene = new Scene(target.Name, index);
@@ -175,7 +176,7 @@ public sealed class SceneManager
         Exception? failure = null;
         try
         {
-            _engine.WithActivationHeld(() =>
+            _engine.Objects.WithActivationHeld(() =>
             {
                 try
                 {

@@ -14,7 +14,7 @@ public sealed class Template(string name, Func<GameObject> build)
     public GameObject Instantiate() => Instantiate(Vector3.Zero, Quaternion.Identity, null);
 
     public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        GameEngine.Require().InstantiateTemplate(this, build, position, rotation, parent);
+        GameEngine.Require().Objects.InstantiateTemplate(this, build, position, rotation, parent);
 
     public override string ToString() => $"template {Name}";
 }

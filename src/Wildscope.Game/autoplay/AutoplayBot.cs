@@ -1,27 +1,19 @@
-using System.Numerics;
 using Wildscope.Engine;
 using Wildscope.Engine.Core;
-using Wildscope.Engine.Physics;
-using Wildscope.Engine.Timing;
 using Wildscope.Engine.UI;
-using Wildscope.Engine.World;
 using Wildscope.Game.Gameplay;
-using Wildscope.Game.Scenes;
-using Wildscope.Game.Wildlife;
-using Wildscope.Packages.Ballistics;
 using Wildscope.Packages.TouchInput;
 
 namespace Wildscope.Game.Autoplay;
 
 /// <summary>
-/// Plays the gameplay scene on its own, through the player's controls only: it looks with the touch
-/// input's "Mouse X"/"Mouse Y" axes and taps the on-screen buttons with the engine's pointer. It reads the
-/// game to decide (where the animals are, which kind is the quarry, which dialog is open) but changes
-/// nothing in it. It turns smoothly toward a living animal of the target kind, raises the scope, zooms
-/// to suit the range, leads the animal by the bullet's flight and lifts the aim by its drop, and fires
-/// until the level ends; then it taps Home on the result dialog (Restart after a loss) and goes through
-/// the screens around the hunt to the next level (<see cref="FrontEndNavigator"/>). After the asked number
-/// of results it goes home to the main menu and asks the engine to quit. It prints one line per result.
+/// Plays the game on its own, through the player's controls only: it looks with the touch input's
+/// "Mouse X"/"Mouse Y" axes and taps the on-screen buttons with the engine's pointer. It reads the game to
+/// decide (where the animals are, which kind is the quarry, which dialog is open) but changes nothing in it.
+/// In a hunt its aiming part (<see cref="AutoplayAimer"/>) shoots the quarry until the level ends; its
+/// navigating part (<see cref="AutoplayNavigator"/>) deals with every dialog and, between hunts, goes
+/// through the screens around them to the next level. This class keeps the score: one line per result,
+/// a frame cap per level, and after the asked number of results home to the main menu and a quit.
 /// </summary>
 public sealed class AutoplayBot : IFrameSystem
 {
@@ -31,29 +23,13 @@ public sealed class AutoplayBot : IFrameSystem
     public const int ResultDialogGraceFrames = 600;
 
     /// <summary>Dialogs are looked for this often (a search walks the scene); the hunt itself runs every frame.</summary>
-    private const int FindEveryFrames = 6;
-
-    /// <summary>How hard the view is pulled onto the aim point, per second of error.</summary>
-    private const float SteerGain = 7f;
-
-    /// <summary>Turn rate limits in degrees per second: a brisk but watchable sweep, slower behind the scope.</summary>
-    private const float HipTurnRate = 110f;
-    private const float ScopedTurnRate = 45f;
-
-    /// <summary>The scope goes up once the view is this close to the animal, in degrees.</summary>
-    private const float RaiseScopeWithin = 20f;
-
-    /// <summary>A shot leaves only while the aim is inside this share of the body's angular half-size.</summary>
-    private const float FireToleranceShare = 0.55f;
-
-    /// <summary>Frames a blocked line of sight is waited out before the bot tries another animal or spot.</summary>
-    private const int BlockedPatienceFrames = 150;
-    private const int SideStepFrames = 90;
+    internal const int FindEveryFrames = 6;
 
     private readonly GameEngine _engine;
     private readonly TextWriter _output;
     private readonly PointerTapper _tapper;
-    private readonly FrontEndNavigator _frontEnd;
+    private readonly AutoplayAimer _aimer;
+    private readonly AutoplayNavigator _navigator;
     private readonly List<AutoplayResult> _results = new();
 
     private GameManger? _manager;
@@ -63,30 +39,14 @@ public sealed class AutoplayBot : IFrameSystem
     private bool _resultWon;
     private int _framesSinceResult;
 
-    private SniperRifle? _rifle;
-    private Camera? _camera;
-    private Button? _fire;
-    private Button? _aim;
-    private Button? _zoom;
-    private Harbivorus? _target;
-    private Transform? _targetBody;
-    private float _targetRadius;
-    private Vector3 _lastWanted;
-    private bool _hasLastWanted;
-    private bool _lookHeld;
-    private int _zoomTapStep = -1;
-    private bool _zoomStuck;
-    private int _blockedFrames;
-    private Harbivorus? _skipped;
-    private int _sideStepsTried;
-
     private AutoplayBot(GameEngine engine, int levels, TextWriter output, bool usePointer)
     {
         _engine = engine;
         _output = output;
         LevelsWanted = Math.Max(1, levels);
         _tapper = new PointerTapper(engine, usePointer);
-        _frontEnd = new FrontEndNavigator(engine, _tapper);
+        _aimer = new AutoplayAimer(engine, _tapper);
+        _navigator = new AutoplayNavigator(engine, _tapper);
     }
 
     /// <summary>
@@ -125,7 +85,11 @@ public sealed class AutoplayBot : IFrameSystem
     public bool UsesPointer => _tapper.UsesPointer;
 
     /// <summary>Dev: aim this many metres short of the animal, at its feet, so shots strike the ground in front of it (to show misses).</summary>
-    public float AimShortMetres { get; set; }
+    public float AimShortMetres
+    {
+        get => _aimer.AimShortMetres;
+        set => _aimer.AimShortMetres = value;
+    }
 
     /// <summary>Buttons tapped so far (a tap that came up over its button).</summary>
     public int TapsDone => _tapper.TapsDone;
@@ -161,27 +125,28 @@ public sealed class AutoplayBot : IFrameSystem
         if (!manager.IsAlive())
         {
             // Between hunts: the screens around them, toward the next hunt or, after the last, home.
-            ReleaseLook();
+            _aimer.ReleaseLook();
             if (--_findCountdown > 0) return;
             _findCountdown = FindEveryFrames;
-            if (_frontEnd.Step(home: _results.Count >= LevelsWanted)) Finish();
+            if (_navigator.BetweenHunts(home: _results.Count >= LevelsWanted)) Finish();
             return;
         }
 
         if (!_resultSeen) CheckResult(manager);
         if (_resultSeen)
         {
-            ReleaseLook();
-            FollowUpResult();
+            _aimer.ReleaseLook();
+            _framesSinceResult++;
+            if (_navigator.FollowUpResult(_resultWon, last: _results.Count >= LevelsWanted, _framesSinceResult)) Finish();
             return;
         }
 
         if (!_tapper.IsBusy && --_findCountdown <= 0)
         {
             _findCountdown = FindEveryFrames;
-            if (TapDialogButton()) return;
+            if (_navigator.TapDialogButton()) return;
         }
-        Hunt(manager);
+        _aimer.Hunt(manager, _levelFrames);
     }
 
     private void BeginLevel(GameManger manager)
@@ -191,19 +156,8 @@ public sealed class AutoplayBot : IFrameSystem
         _findCountdown = 0;
         _resultSeen = false;
         _framesSinceResult = 0;
-        _rifle = null;
-        _camera = null;
-        _fire = _aim = _zoom = null;
-        _target = null;
-        _targetBody = null;
-        _hasLastWanted = false;
-        _zoomTapStep = -1;
-        _zoomStuck = false;
-        _blockedFrames = 0;
-        _skipped = null;
-        _sideStepsTried = 0;
         _tapper.Cancel();
-        ReleaseLook();
+        _aimer.Reset();
     }
 
     private void CheckResult(GameManger manager)
@@ -220,321 +174,11 @@ public sealed class AutoplayBot : IFrameSystem
         _tapper.Cancel();
     }
 
-    /// <summary>
-    /// Home from the complete dialog, to choose the next level in the list as a player does; Restart from
-    /// the failed one; after the last result, home either way, and the run ends at the main menu.
-    /// </summary>
-    private void FollowUpResult()
-    {
-        _framesSinceResult++;
-        if (_tapper.IsBusy) return;
-        var last = _results.Count >= LevelsWanted;
-        if (_framesSinceResult % FindEveryFrames != 0) return;
-
-        if (_resultWon)
-        {
-            var dialog = FindActiveObject(ControlNames.CompleteDialog);
-            var home = ButtonIn(dialog, ControlNames.Home);
-            if (_tapper.CanTap(home))
-            {
-                _tapper.Tap(home!);
-                return;
-            }
-            // Something over the dialog (a popup) catches the tap: close it first.
-            var close = ButtonIn(dialog, ControlNames.Close);
-            if (_tapper.CanTap(close))
-            {
-                _tapper.Tap(close!);
-                return;
-            }
-        }
-        else
-        {
-            var dialog = FindActiveObject(ControlNames.FailedDialog);
-            var home = last ? ButtonIn(dialog, ControlNames.Home) : null;
-            if (_tapper.CanTap(home))
-            {
-                _tapper.Tap(home!);
-                return;
-            }
-            var restart = last ? null : ButtonIn(dialog, ControlNames.Restart);
-            if (_tapper.CanTap(restart))
-            {
-                _tapper.Tap(restart!);
-                return;
-            }
-        }
-
-        // A build without result dialogs: the result itself is all there is to see.
-        if (last && _framesSinceResult > ResultDialogGraceFrames) Finish();
-    }
-
-    /// <summary>Dialogs before and during the hunt: resume a pause, skip a cut scene, start the hunt.</summary>
-    private bool TapDialogButton()
-    {
-        var resume = ButtonIn(FindActiveObject(ControlNames.PauseDialog), ControlNames.Resume);
-        if (_tapper.CanTap(resume)) return _tapper.Tap(resume!);
-
-        var skip = FindActiveObject(ControlNames.Skip)?.GetComponent<Button>();
-        if (_tapper.CanTap(skip)) return _tapper.Tap(skip!);
-
-        var play = ButtonIn(FindActiveObject(ControlNames.ObjectiveDialog), ControlNames.Play);
-        if (_tapper.CanTap(play)) return _tapper.Tap(play!);
-        return false;
-    }
-
-    private void Hunt(GameManger manager)
-    {
-        var fire = Control(ref _fire, ControlNames.Fire);
-        var camera = _camera.IsAlive() ? _camera : _camera = Camera.main;
-        if (fire is null || camera is null || BallisticsSystem.Of(_engine).IsFollowingBullet || Time.deltaTime <= 0f)
-        {
-            // Controls hidden (loading, a cut scene, a bullet being followed): hands off.
-            ReleaseLook();
-            return;
-        }
-
-        var rifle = Rifle(manager, camera);
-        if (!PickTarget(manager, rifle, camera))
-        {
-            ReleaseLook();
-            return;
-        }
-
-        var origin = rifle?.AimOrigin ?? camera.transform.position;
-        var aimNow = rifle?.AimDirection ?? camera.transform.forward;
-        var body = _targetBody!.position;
-        if (AimShortMetres > 0f)
-        {
-            var toward = body - origin;
-            toward.Y = 0f;
-            if (toward.LengthSquared() > 1e-4f) body = _target!.transform.position - Vector3.Normalize(toward) * AimShortMetres;
-        }
-        // A shot in bullet time holds the animals still until it lands: aim where the animal is, not where it is going.
-        var ballistics = BallisticsSystem.Of(_engine);
-        var heldForBulletTime = ballistics.bulletTime && ballistics.FollowCamera.IsAlive();
-        var velocity = heldForBulletTime ? Vector3.Zero : _target!.agent?.velocity ?? Vector3.Zero;
-        var speed = rifle?.muzzleSpeed ?? 820f;
-        var gravity = rifle?.bulletGravity ?? 9.81f;
-        // A shot leaves within the frame it is pressed in; half a frame covers either side of the physics steps.
-        var wanted = BulletLead.AimDirection(origin, body, velocity, speed, gravity, 0.5f * Time.deltaTime, out _);
-
-        var scoped = rifle?.IsAiming ?? false;
-        Steer(camera, aimNow, wanted, scoped ? ScopedTurnRate : HipTurnRate);
-
-        var error = AngleBetween(aimNow, wanted);
-        var distance = Vector3.Distance(origin, body);
-        if (_tapper.IsBusy) return;
-
-        if (rifle is not null)
-        {
-            if (!rifle.IsAiming)
-            {
-                var aim = Control(ref _aim, ControlNames.Aim);
-                if (error < RaiseScopeWithin && aim is not null) _tapper.Tap(aim);
-                else _tapper.Hover(fire);
-                return;
-            }
-            if (ChooseZoom(rifle, distance, error)) return;
-        }
-
-        var tolerance = float.RadiansToDegrees(MathF.Atan2(_targetRadius, MathF.Max(1f, distance))) * FireToleranceShare;
-        var settled = rifle is null || (!rifle.IsCycling && MathF.Abs(camera.fieldOfView - rifle.FieldOfView) < 0.5f);
-        if (settled && error < tolerance)
-        {
-            if (AimShortMetres > 0f || ClearShot(origin, wanted, body, distance))
-            {
-                _blockedFrames = 0;
-                _tapper.Tap(fire);
-                return;
-            }
-            if (++_blockedFrames > BlockedPatienceFrames) WorkAroundCover();
-        }
-        _tapper.Hover(fire);
-    }
-
-    /// <summary>Turns the view toward <paramref name="wanted"/> through the look axes, following its drift.</summary>
-    private void Steer(Camera camera, Vector3 aimNow, Vector3 wanted, float maxRate)
-    {
-        var dt = Time.deltaTime;
-        var yawError = BulletLead.DeltaAngle(BulletLead.Yaw(aimNow), BulletLead.Yaw(wanted));
-        var pitchError = BulletLead.Pitch(wanted) - BulletLead.Pitch(aimNow);
-
-        // Follow the aim point's own drift across the view, and close the gap left on top of it.
-        var yawRate = 0f;
-        var pitchRate = 0f;
-        if (_hasLastWanted)
-        {
-            yawRate = BulletLead.DeltaAngle(BulletLead.Yaw(_lastWanted), BulletLead.Yaw(wanted)) / dt;
-            pitchRate = (BulletLead.Pitch(wanted) - BulletLead.Pitch(_lastWanted)) / dt;
-        }
-        _lastWanted = wanted;
-        _hasLastWanted = true;
-        yawRate = Math.Clamp(yawRate + Math.Clamp(SteerGain * yawError, -maxRate, maxRate), -2f * maxRate, 2f * maxRate);
-        pitchRate = Math.Clamp(pitchRate + Math.Clamp(SteerGain * pitchError, -maxRate, maxRate), -2f * maxRate, 2f * maxRate);
-
-        // The look turns by axis × (field of view / 3) degrees per second.
-        var perUnit = MathF.Max(1f, camera.fieldOfView) / 3f;
-        var input = TouchInput.Of(_engine);
-        input.SetVirtualAxis(TouchInput.MouseXAxis, yawRate / perUnit);
-        input.SetVirtualAxis(TouchInput.MouseYAxis, pitchRate / perUnit);
-        _lookHeld = true;
-    }
-
-    /// <summary>Taps the zoom toward a step that suits the range; true while a tap went out.</summary>
-    private bool ChooseZoom(SniperRifle rifle, float distance, float error)
-    {
-        if (_zoomStuck || rifle.zoomSteps.Length < 2 || error > 5f) return false;
-        // Roughly an animal's length across a tenth of the view.
-        var wantedFov = Math.Clamp(900f / MathF.Max(1f, distance), rifle.zoomSteps[^1], rifle.zoomSteps[1]);
-        var best = 1;
-        for (var i = 2; i < rifle.zoomSteps.Length; i++)
-            if (MathF.Abs(rifle.zoomSteps[i] - wantedFov) < MathF.Abs(rifle.zoomSteps[best] - wantedFov)) best = i;
-        if (rifle.ZoomStep == best) return false;
-
-        // A zoom button that did not move the step last time will not now; settle for the step there is.
-        if (_zoomTapStep == rifle.ZoomStep)
-        {
-            _zoomStuck = true;
-            return false;
-        }
-        var zoom = Control(ref _zoom, ControlNames.Zoom);
-        if (zoom is null) return false;
-        _zoomTapStep = rifle.ZoomStep;
-        return _tapper.Tap(zoom);
-    }
-
-    /// <summary>Nothing but the animal lies along the shot or between the rifle and the animal.</summary>
-    private bool ClearShot(Vector3 origin, Vector3 wanted, Vector3 body, float distance)
-    {
-        var toBody = body - origin;
-        if (Wildscope.Engine.Physics.Physics.Raycast(origin, toBody, out var hit, distance + 1f) && !IsTarget(hit)) return false;
-        return !Wildscope.Engine.Physics.Physics.Raycast(origin, wanted, out hit, MathF.Max(0f, distance - 1.5f)) || IsTarget(hit);
-    }
-
-    private bool IsTarget(RaycastHit hit) => hit.transform.gameObject.GetComponent<GetParentComponent>()?.Harbivorus == _target;
-
-    /// <summary>The animal stays hidden: try another one, then slide to a side spot.</summary>
-    private void WorkAroundCover()
-    {
-        _blockedFrames = 0;
-        _skipped = _target;
-        _target = null;
-        if (_sideStepsTried >= 4) return;
-        var side = FindActiveObject((_sideStepsTried & 1) == 0 ? ControlNames.Left : ControlNames.Right)?.GetComponent<Button>();
-        _sideStepsTried++;
-        if (side is not null) _tapper.Tap(side, SideStepFrames);
-    }
-
-    /// <summary>Keeps the current quarry while it lives; otherwise the living target-kind animal nearest the view.</summary>
-    private bool PickTarget(GameManger manager, SniperRifle? rifle, Camera camera)
-    {
-        if (IsHuntable(_target, manager)) return true;
-        _target = null;
-        _hasLastWanted = false;
-        _blockedFrames = 0;
-
-        var origin = rifle?.AimOrigin ?? camera.transform.position;
-        var aim = rifle?.AimDirection ?? camera.transform.forward;
-        var animals = manager.levelmanger.spawnAnimals;
-        var bestScore = float.MaxValue;
-        Harbivorus? best = null;
-        for (var pass = 0; pass < 2 && best is null; pass++)
-        {
-            for (var i = 0; i < animals.Count; i++)
-            {
-                var animal = animals[i].IsAlive() ? animals[i].GetComponent<Harbivorus>() : null;
-                if (!IsHuntable(animal, manager) || (pass == 0 && ReferenceEquals(animal, _skipped))) continue;
-                var to = animal!.transform.position - origin;
-                var score = AngleBetween(aim, to) + 0.1f * to.Length();
-                if (score >= bestScore) continue;
-                bestScore = score;
-                best = animal;
-            }
-        }
-        if (best is null) return false;
-
-        _target = best;
-        _targetBody = best.transform.Find("Body") ?? best.transform;
-        var box = _targetBody.gameObject.GetComponent<BoxCollider>();
-        _targetRadius = box is null ? 0.3f : 0.5f * MathF.Min(box.size.X, box.size.Y);
-        return true;
-    }
-
-    private static bool IsHuntable(Harbivorus? animal, GameManger manager) =>
-        animal.IsAlive() && animal.isActiveAndEnabled && !animal.enemyInfo.isDead && animal.id == manager.CurrentRow.animalToKillId;
-
-    private SniperRifle? Rifle(GameManger manager, Camera camera)
-    {
-        if (_rifle.IsAlive()) return _rifle;
-        _rifle = manager.essentials.player?.GetComponentInChildren<SniperRifle>() ?? camera.gameObject.GetComponentInChildren<SniperRifle>();
-        return _rifle;
-    }
-
-    /// <summary>A control found by name among active objects, kept while it stays on screen.</summary>
-    private Button? Control(ref Button? cached, string name)
-    {
-        if (cached.IsAlive() && cached.gameObject.activeInHierarchy) return cached;
-        if (_levelFrames % FindEveryFrames != 0) return null;
-        cached = FindActiveObject(name)?.GetComponent<Button>();
-        return cached is not null && cached.gameObject.activeInHierarchy ? cached : null;
-    }
-
-    /// <summary>The first active object of that name in the loaded scenes; the same answer as the engine's find, without its allocation.</summary>
-    private GameObject? FindActiveObject(string name)
-    {
-        var scenes = _engine.Scenes;
-        return FindActiveIn(scenes.ActiveScene.RootObjects, name) ?? FindActiveIn(scenes.PersistentScene.RootObjects, name);
-    }
-
-    private static GameObject? FindActiveIn(IReadOnlyList<GameObject> roots, string name)
-    {
-        for (var i = 0; i < roots.Count; i++)
-            if (!roots[i].IsDestroyed && FindActive(roots[i].transform, name) is { } found) return found.gameObject;
-        return null;
-    }
-
-    /// <summary>The active button named <paramref name="name"/> inside <paramref name="root"/>.</summary>
-    private static Button? ButtonIn(GameObject? root, string name)
-    {
-        if (root is null || !root.activeInHierarchy) return null;
-        var found = FindActive(root.transform, name);
-        return found?.gameObject.GetComponent<Button>();
-    }
-
-    private static Transform? FindActive(Transform at, string name)
-    {
-        if (!at.gameObject.activeSelf || at.gameObject.IsDestroyed) return null;
-        if (at.name == name) return at;
-        var children = at.Children;
-        for (var i = 0; i < children.Count; i++)
-            if (FindActive(children[i], name) is { } found) return found;
-        return null;
-    }
-
-    private static float AngleBetween(Vector3 a, Vector3 b)
-    {
-        var la = a.Length();
-        var lb = b.Length();
-        if (la < 1e-6f || lb < 1e-6f) return 180f;
-        return float.RadiansToDegrees(MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / (la * lb), -1f, 1f)));
-    }
-
-    private void ReleaseLook()
-    {
-        if (!_lookHeld) return;
-        var input = TouchInput.Of(_engine);
-        input.ClearVirtualAxis(TouchInput.MouseXAxis);
-        input.ClearVirtualAxis(TouchInput.MouseYAxis);
-        _lookHeld = false;
-        _hasLastWanted = false;
-    }
-
     private void Finish()
     {
         IsDone = true;
         _tapper.Cancel();
-        ReleaseLook();
+        _aimer.ReleaseLook();
         _output.Flush();
         if (QuitWhenDone) _engine.RequestQuit();
     }

@@ -1,6 +1,7 @@
 using Wildscope.Engine;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Persistence;
+using Wildscope.Engine.Scenes;
 using Wildscope.Engine.UI;
 using Wildscope.Game.Frontend;
 using Wildscope.Game.Progress;
@@ -142,32 +143,8 @@ public sealed class FrontEndNavigator
         input.AddWheel(below ? -1f : 1f);
     }
 
-    private GameObject? Find(string name)
-    {
-        var scenes = _engine.Scenes;
-        return FindIn(scenes.ActiveScene.RootObjects, name) ?? FindIn(scenes.PersistentScene.RootObjects, name);
-    }
+    private GameObject? Find(string name) => _engine.Scenes.FindActiveObject(name);
 
-    private static GameObject? FindIn(IReadOnlyList<GameObject> roots, string name)
-    {
-        for (var i = 0; i < roots.Count; i++)
-            if (!roots[i].IsDestroyed && FindActive(roots[i].transform, name) is { } found) return found.gameObject;
-        return null;
-    }
-
-    private static Button? ButtonIn(GameObject? root, string name)
-    {
-        if (root is null || !root.activeInHierarchy) return null;
-        return FindActive(root.transform, name)?.gameObject.GetComponent<Button>();
-    }
-
-    private static Transform? FindActive(Transform at, string name)
-    {
-        if (!at.gameObject.activeSelf || at.gameObject.IsDestroyed) return null;
-        if (at.name == name) return at;
-        var children = at.Children;
-        for (var i = 0; i < children.Count; i++)
-            if (FindActive(children[i], name) is { } found) return found;
-        return null;
-    }
+    private static Button? ButtonIn(GameObject? root, string name) =>
+        SceneManager.FindActiveUnder(root, name)?.GetComponent<Button>();
 }
