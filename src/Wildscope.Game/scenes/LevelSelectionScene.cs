@@ -137,7 +137,7 @@ public static class LevelSelectionScene
         info.levelnum = data.levelnum;
         button.onClick.Add(info.Selected, nameof(info.Selected));
 
-        info.levelNumber = UIBuilder.Label(button, "Title", data.label, 30f, TextAlignment.Left, UIStyle.Gold, bold: true)
+        info.levelNumber = UIBuilder.Label(button, "Title", EntryTitle(data.label), 30f, TextAlignment.Left, UIStyle.Gold, bold: true)
             .Span(new(0f, 0f), new(1f, 0f), new(30f, 12f), new(-200f, 50f));
 
         var details = UIBuilder.Group(button, "Details");
@@ -157,6 +157,13 @@ public static class LevelSelectionScene
         marker.gameObject.SetActive(false);
         return info;
     }
+
+    /// <summary>
+    /// An entry's title: the list file's label as it is ("LEVEL 1"), or, for a label that is just the
+    /// level's number (as the objective tool writes it), "LEVEL " and that number, so both read alike.
+    /// </summary>
+    public static string EntryTitle(string label) =>
+        label.Length > 0 && label.All(char.IsAsciiDigit) ? "LEVEL " + label : label;
 
     /// <summary>The card of the chosen level at the right: number, objective, reward, Play and the mode button.</summary>
     private static void BuildChosenCard(UIRect screen, LevelSelection controller, out Button play, out Button mode)

@@ -112,6 +112,28 @@ public sealed class ObjectiveToolTests : IDisposable
     }
 
     [Fact]
+    public void The_level_list_shows_the_entry_the_tool_wrote_like_the_others()
+    {
+        Assert.True(Run(On(ObjectiveTarget.LevelEntries, "setLevelData", "setLevelData2") with
+        {
+            Example = "Track the old stag along the ridge", Obj = "0,0,0,0,0,0,275", Datas = 1, Add = true,
+        }).Succeeded);
+
+        var host = new Wildscope.Engine.Hosting.HeadlessHost();
+        Wildscope.Game.GameSetup.Install(host.Engine, _folder);
+        host.LoadScene(BuildList.LevelSelectionIndex);
+        host.Step(3);
+
+        var screen = Wildscope.Game.Frontend.LevelSelection.instance!;
+        var entries = screen.levelsParent!.transform;
+        var first = entries.GetChild(0).gameObject.GetComponent<Wildscope.Game.Frontend.LevelInfo>()!;
+        Assert.Equal(("Level1", "LEVEL 1"), (first.gameObject.name, first.levelNumber!.text));
+        Assert.Equal("LEVEL 2", entries.GetChild(1).gameObject.GetComponent<Wildscope.Game.Frontend.LevelInfo>()!.levelNumber!.text);
+        // A fresh start chooses the first level: its card shows what the tool wrote.
+        Assert.Equal(("Level 1", "Track the old stag along the ridge", "275"), (screen.LevelTxt!.text, screen.Objtext!.text, screen.RewardText!.text));
+    }
+
+    [Fact]
     public void The_index_is_kept_between_runs_so_a_second_setLevelData2_stops_at_its_first_record()
     {
         var records = On(ObjectiveTarget.LevelEntries, "setLevelData2") with { Obj = "1,1,1_2,2,2_3,3,3", Datas = 3 };
