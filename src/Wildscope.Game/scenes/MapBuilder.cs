@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Navigation;
 using Wildscope.Engine.Physics;
@@ -25,7 +27,10 @@ public static class MapBuilder
 
     // The land and the scenery meshes come out the same for the same data, and a level restart reloads
     // the scene: keep them so a reload neither regenerates the land nor hands the renderer new meshes.
+    // The land is kept under the map's whole content, not its name, so a map altered under the same name
+    // (a test's copy of the data, a benchmark's grown level) gets land and a grid of its own.
     private static readonly Dictionary<(string Map, Vector3 Center), TerrainData> Terrains = new();
+    private static readonly JsonSerializerOptions KeyOptions = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
     private static readonly Dictionary<TerrainData, NavigationGrid> Grids = new();
     private static readonly Dictionary<(string Kind, Color Color, int Seed), Mesh> SceneryMeshCache = new();
 
@@ -41,8 +46,9 @@ public static class MapBuilder
     {
         var root = new GameObject($"Environment {map.name}");
         root.transform.position = center;
-        if (!Terrains.TryGetValue((map.name, center), out var terrain))
-            Terrains[(map.name, center)] = terrain = TerrainGenerator.Generate(map, center);
+        var key = (JsonSerializer.Serialize(map, KeyOptions), center);
+        if (!Terrains.TryGetValue(key, out var terrain))
+            Terrains[key] = terrain = TerrainGenerator.Generate(map, center);
 
         var ground = new GameObject("Terrain", root.transform);
         var t = ground.AddComponent<Terrain>();
