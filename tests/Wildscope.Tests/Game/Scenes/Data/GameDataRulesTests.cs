@@ -1,3 +1,9 @@
+using Wildscope.Engine.Diagnostics;
+using Wildscope.Engine.Hosting;
+using Wildscope.Engine.Persistence;
+using Wildscope.Game;
+using Wildscope.Game.Gameplay;
+using Wildscope.Game.Scenes;
 using Wildscope.Game.Scenes.Data;
 using Wildscope.Tests.Fixtures;
 
@@ -127,16 +133,31 @@ public class GameDataRulesTests
     }
 
     [Fact]
-    public void A_level_of_200_animals_on_their_own_spawn_points_loads()
+    public void A_level_of_200_animals_on_their_own_spawn_points_loads_and_plays()
     {
-        // Point i of the pool comes from area position i mod 3, so 200 points need about 200 in each.
+        // Point i of the pool comes from area position i mod 3, so 200 points need about 200 in each: a
+        // grid of 200 points a metre and a half apart around the meadow, for each area position.
+        var meadow = TerrainGenerator.Centroid(GameDataLoader.Load(GameDataLoader.DefaultFolder).Maps[0].wanderAreas[0]);
+        string Grid(float dx) => "[" + string.Join(",", Enumerable.Range(0, 200).Select(k =>
+            FormattableString.Invariant($"{{\"x\": {meadow.x + dx + k % 10 * 1.5f}, \"z\": {meadow.z + k / 10 * 1.5f - 15f}}}"))) + "]";
         var area = "maps.json $[0].wanderAreas[0].areaPositions";
-        var points = "repeat 200 {\"x\": 3, \"z\": 4}";
-        using var copy = new MutatedData($"{area}[0] = {points} ; {area}[1] = {points} ; {area}[2] = {points} ; levels.json $[0].animalType = repeat 200 0");
+        using var copy = new MutatedData($"{area}[0] = {Grid(-25f)} ; {area}[1] = {Grid(-7f)} ; {area}[2] = {Grid(11f)} ; levels.json $[0].animalType = repeat 200 0");
         var data = copy.Load();
-
-        Assert.Equal(200, data.Levels[0].animalType.Count);
         Assert.Equal(200, GameDataRules.SpawnPoolSize(data.Maps[0].wanderAreas[0]));
+
+        var log = new MemoryLog();
+        var store = new MemoryPreferenceStore();
+        store.SetInt("SelectedLevel", 0);
+        store.SetString("PlayFirstTime", "True");
+        var host = new HeadlessHost(store, log);
+        GameSetup.Install(host.Engine, copy.Folder);
+        host.LoadScene(BuildList.GameplayIndex);
+        host.Step(120);
+
+        var spawned = GameManger.instance!.levelmanger.spawnAnimals;
+        Assert.Equal(200, spawned.Count);
+        Assert.Equal(200, GameManger.instance.levelmanger.currentSpawn.Distinct().Count());
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Exception in", StringComparison.Ordinal) || l.Contains("failed to build"));
     }
 
     [Fact]
