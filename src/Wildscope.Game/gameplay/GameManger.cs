@@ -87,12 +87,14 @@ public class GameManger : Component
     public void Generatelevel()
     {
         var row = levelmanger.levels[levelmanger.levelNumber];
-        var area = levelmanger.maps[row.map].animalWanderAreas[row.wanderLocation];
+        var area = levelmanger.maps[row.map]!.animalWanderAreas[row.wanderLocation];
         id = row.animalType;
 
-        foreach (var env in levelmanger.enviorment) env.SetActive(false);
-        if (Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False") levelmanger.enviorment[1].SetActive(true);
-        levelmanger.enviorment[row.map].SetActive(true);
+        // The scene builds only the maps this play shows: the other slots are empty.
+        foreach (var env in levelmanger.enviorment) env?.SetActive(false);
+        if (Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False" && levelmanger.enviorment.Length > 1)
+            levelmanger.enviorment[1]?.SetActive(true);
+        levelmanger.enviorment[row.map]!.SetActive(true);
 
         var player = essentials.player!.transform;
         player.position = area.playerPos.PlayerPosition[1].transform.position;

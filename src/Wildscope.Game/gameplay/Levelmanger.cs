@@ -6,9 +6,11 @@ namespace Wildscope.Game.Gameplay;
 public class Levelmanger
 {
     public levels[] levels = [];
-    public GameObject[] enviorment = [];
+    /// <summary>Each map's environment by map index; empty for the maps this play does not show.</summary>
+    public GameObject?[] enviorment = [];
     public string levelData = "";
-    public Maps[] maps = [];
+    /// <summary>Each map's wander areas by map index; empty like <see cref="enviorment"/>.</summary>
+    public Maps?[] maps = [];
     public int levelNumber;
     public AnimalWanderArea[] animalWanderAreas = [];
     public Animals[] animals = [];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wildscope.Engine;
 using Wildscope.Engine.Audio;
 using Wildscope.Engine.Core;
+using Wildscope.Engine.Persistence;
 using Wildscope.Engine.Physics;
 using Wildscope.Engine.Scenes;
 using Wildscope.Engine.World;
@@ -9,13 +10,14 @@ using Wildscope.Game.Ads;
 using Wildscope.Game.Audio;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Player;
+using Wildscope.Game.Progress;
 using Wildscope.Game.Scenes.Data;
 using Wildscope.Game.Wildlife;
 
 namespace Wildscope.Game.Scenes;
 
 /// <summary>
-/// Builds the gameplay scene: every map's environment (only the level's is shown), the animal and dog
+/// Builds the gameplay scene: the environments of the maps the level shows, the animal and dog
 /// templates, the hunter with the camera, the toolkit and sound services, the level models and the hunt
 /// manager wired to all of it. The hunt manager builds the chosen level when the scene starts.
 /// </summary>
@@ -55,10 +57,14 @@ public static class GameplayScene
         }).ToArray();
         var dogTemplate = engine.Templates.Register(DogTemplateName, () => BuildDog(models));
 
-        var environments = new GameObject[data.Maps.Count];
-        var maps = new Maps[data.Maps.Count];
+        // Only the maps this play shows are built; the others stay empty slots (a level on another map
+        // reloads the scene).
+        var used = MapsShown(data, StoredLevel.Selected(data.Levels.Count), Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False");
+        var environments = new GameObject?[data.Maps.Count];
+        var maps = new Maps?[data.Maps.Count];
         for (var i = 0; i < data.Maps.Count; i++)
         {
+            if (!used[i]) continue;
             var built = MapBuilder.Build(data.Maps[i], new Vector3(i * MapSpacing, 0, 0));
             environments[i] = built.Environment;
             maps[i] = built.Maps;
@@ -88,6 +94,21 @@ public static class GameplayScene
         manager.ShephardTemplate = dogTemplate;
         GameplayDialogs.Build(manager, flow);
     }
+
+    /// <summary>
+    /// Which maps a play of level <paramref name="level"/> shows: its own, and on the very first play the
+    /// map the opening cut scene runs on (map 1) as well.
+    /// </summary>
+    public static bool[] MapsShown(GameData data, int level, bool firstPlay)
+    {
+        var used = new bool[data.Maps.Count];
+        if (level >= 0 && level < data.Levels.Count && data.Levels[level].map is var map && map >= 0 && map < used.Length) used[map] = true;
+        if (firstPlay && used.Length > FirstPlayMap) used[FirstPlayMap] = true;
+        return used;
+    }
+
+    /// <summary>The map shown with the level on the very first play, where the opening cut scene runs.</summary>
+    public const int FirstPlayMap = 1;
 
     public static levels ToRow(LevelData l) => new()
     {

@@ -36,12 +36,12 @@ public class EveryLevelTests
 
         var gm = GameManger.instance!;
         var row = gm.levelmanger.levels[level];
-        var area = gm.levelmanger.maps[row.map].animalWanderAreas[row.wanderLocation];
+        var area = gm.levelmanger.maps[row.map]!.animalWanderAreas[row.wanderLocation];
         var hunter = gm.essentials.player!.transform;
 
         Assert.Equal(level, gm.levelmanger.levelNumber);
-        Assert.True(gm.levelmanger.enviorment[row.map].activeSelf);
-        Assert.Equal(1, gm.levelmanger.enviorment.Count(e => e.activeSelf));
+        Assert.True(gm.levelmanger.enviorment[row.map]!.activeSelf);
+        Assert.Equal(1, gm.levelmanger.enviorment.Count(e => e is { activeSelf: true }));
         Assert.Equal(area.playerPos.PlayerPosition[1].transform.position, hunter.position);
         var dog = GameObject.Find("Shepherd dog")!;
         var dogSpot = hunter.position + 5f * hunter.forward - 3f * hunter.right;
@@ -67,5 +67,31 @@ public class EveryLevelTests
         host.Step(600);
         Assert.Equal(0, host.Engine.CaughtExceptions);
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("Exception"));
+    }
+
+    [Theory]
+    [InlineData(0, false, new[] { 0 })]
+    [InlineData(0, true, new[] { 0, 1 })]   // the first play also shows the cut scene's map
+    [InlineData(8, true, new[] { 1 })]      // which may be the level's own
+    [InlineData(16, true, new[] { 1, 2 })]
+    [InlineData(16, false, new[] { 2 })]
+    public void The_gameplay_scene_builds_only_the_maps_the_play_shows(int level, bool firstPlay, int[] shown)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("SelectedLevel", level);
+        store.SetString("PlayFirstTime", firstPlay ? "False" : "True");
+        var host = new HeadlessHost(store, new MemoryLog());
+        GameSetup.Install(host.Engine);
+        host.LoadScene(3);
+        host.Step();
+
+        var gm = GameManger.instance!;
+        var built = Enumerable.Range(0, gm.levelmanger.enviorment.Length).Where(i => gm.levelmanger.enviorment[i] is not null).ToArray();
+        Assert.Equal(shown, built);
+        Assert.All(shown, i => Assert.True(gm.levelmanger.enviorment[i]!.activeSelf));
+        Assert.All(shown, i => Assert.NotNull(gm.levelmanger.maps[i]));
+        var environments = host.Engine.Scenes.ActiveScene.RootObjects.Count(o => o.name.StartsWith("Environment ", StringComparison.Ordinal));
+        Assert.Equal(shown.Length, environments);
+        Assert.Equal(0, host.Engine.CaughtExceptions);
     }
 }

@@ -146,7 +146,7 @@ public class HunterRigTests
     {
         var hunt = new HuntScene(2);
         var row = hunt.Manager.CurrentRow;
-        var target = hunt.Manager.levelmanger.maps[row.map].animalWanderAreas[row.wanderLocation].playerPos.PlayerPosition[spot].transform.position;
+        var target = hunt.Manager.levelmanger.maps[row.map]!.animalWanderAreas[row.wanderLocation].playerPos.PlayerPosition[spot].transform.position;
         var start = hunt.Hunter.position;
         var gap = Flat(target - start).Length();
         Assert.True(gap > 1f, "the spots are too close together to see a slide");
