@@ -21,14 +21,35 @@ public class SceneLoadBenchmark
     [Params(false, true)]
     public bool FirstPlay { get; set; }
 
+    /// <summary>Whether an earlier run left the navigation cache in the data folder (the usual case after the first run).</summary>
+    [Params(false, true)]
+    public bool CachedOnDisk { get; set; }
+
+    private string _cache = "";
+
     [GlobalSetup]
-    public void Setup() => _hunt = BenchHunt.Install(animals: 5, FirstPlay);
+    public void Setup()
+    {
+        _hunt = BenchHunt.Install(animals: 5, FirstPlay);
+        if (CachedOnDisk)
+        {
+            // Left by an earlier run: filled once by a separate process, so this one stays cold.
+            _cache = Path.Combine(Path.GetTempPath(), "wildscope-bench-cache");
+            if (!Directory.Exists(_cache) || Directory.GetFiles(_cache).Length < 3) Program.FillCache(_cache);
+        }
+        else
+        {
+            _cache = Path.Combine(Path.GetTempPath(), "wildscope-bench-cache-" + Environment.ProcessId);
+        }
+        _hunt.Host.Engine.CacheFolder = _cache;
+    }
 
     [IterationSetup]
     public void Forget()
     {
         _hunt!.Host.LoadScene("Empty", _ => { });
         MapBuilder.ForgetBuiltMaps();
+        if (!CachedOnDisk && Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
         GC.Collect();
         GC.WaitForPendingFinalizers();
     }
@@ -37,5 +58,9 @@ public class SceneLoadBenchmark
     public void GameplayLoad() => _hunt!.LoadGameplay();
 
     [GlobalCleanup]
-    public void Cleanup() => _hunt?.Host.Shutdown();
+    public void Cleanup()
+    {
+        _hunt?.Host.Shutdown();
+        if (!CachedOnDisk && Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
+    }
 }

@@ -41,6 +41,16 @@ public sealed class NavigationGrid
     /// <param name="cellSize">Cell edge in metres; about 1 m suits a map a few hundred metres across.</param>
     public NavigationGrid(TerrainData terrain, IReadOnlyList<NavigationObstacle> obstacles, float agentRadius,
         float maxSlopeDegrees, float cellSize = 1f)
+        : this(terrain, obstacles, agentRadius, maxSlopeDegrees, cellSize, slopeWalkable: null)
+    {
+    }
+
+    /// <param name="slopeWalkable">
+    /// The cells not too steep, as <see cref="MarkSlopes(TerrainData, float, float)"/> gives them for this
+    /// terrain, slope and cell size (read back from a cache); null works them out.
+    /// </param>
+    internal NavigationGrid(TerrainData terrain, IReadOnlyList<NavigationObstacle> obstacles, float agentRadius,
+        float maxSlopeDegrees, float cellSize, bool[]? slopeWalkable)
     {
         ArgumentNullException.ThrowIfNull(terrain);
         ArgumentNullException.ThrowIfNull(obstacles);
@@ -53,12 +63,13 @@ public sealed class NavigationGrid
         MaxSlopeDegrees = maxSlopeDegrees;
         _originX = terrain.Origin.X;
         _originZ = terrain.Origin.Z;
-        // Only whole cells: a sliver past the last full cell at the far edges is left out.
-        Width = Math.Max(1, (int)MathF.Floor(terrain.Size / cellSize + 1e-4f));
+        Width = CellsAcross(terrain, cellSize);
         Depth = Width;
 
         var count = Width * Depth;
-        _walkable = new bool[count];
+        if (slopeWalkable is not null && slopeWalkable.Length != count)
+            throw new ArgumentException($"{slopeWalkable.Length} cells given for a grid of {count}", nameof(slopeWalkable));
+        _walkable = slopeWalkable is null ? MarkSlopes(terrain, maxSlopeDegrees, cellSize) : (bool[])slopeWalkable.Clone();
         _region = new int[count];
         _cost = new float[count];
         _total = new float[count];
@@ -68,7 +79,6 @@ public sealed class NavigationGrid
         _cellPath = new int[count];
         _open = new CellHeap(count, _total, _estimate);
 
-        MarkSlopes();
         MarkObstacles(obstacles);
         LabelRegions();
     }
@@ -205,26 +215,43 @@ public sealed class NavigationGrid
 
     // ---- building ---------------------------------------------------------------------------------
 
-    private void MarkSlopes()
+    /// <summary>Cells along each side of a grid on <paramref name="terrain"/>.</summary>
+    internal static int CellsAcross(TerrainData terrain, float cellSize) =>
+        // Only whole cells: a sliver past the last full cell at the far edges is left out.
+        Math.Max(1, (int)MathF.Floor(terrain.Size / cellSize + 1e-4f));
+
+    /// <summary>
+    /// Which cells are not too steep, row by row (z * width + x). The rows are independent, so they are
+    /// worked out side by side on the machine's cores.
+    /// </summary>
+    internal static bool[] MarkSlopes(TerrainData terrain, float maxSlopeDegrees, float cellSize)
+    {
+        var width = CellsAcross(terrain, cellSize);
+        var walkable = new bool[width * width];
+        var originX = terrain.Origin.X;
+        var originZ = terrain.Origin.Z;
+        Parallel.For(0, width, z => MarkSlopeRow(terrain, maxSlopeDegrees, cellSize, originX, originZ, width, z, walkable));
+        return walkable;
+    }
+
+    private static void MarkSlopeRow(TerrainData terrain, float maxSlope, float cellSize, float originX, float originZ,
+        int width, int z, bool[] walkable)
     {
         // The middle and four points near the corners: a narrow steep bank inside a cell still blocks it.
         const float near = 0.45f;
-        for (var z = 0; z < Depth; z++)
-        for (var x = 0; x < Width; x++)
+        var v = z + 0.5f;
+        for (var x = 0; x < width; x++)
         {
             var u = x + 0.5f;
-            var v = z + 0.5f;
-            var ok = SlopeAt(u, v) <= MaxSlopeDegrees
-                     && SlopeAt(u - near, v - near) <= MaxSlopeDegrees
-                     && SlopeAt(u + near, v - near) <= MaxSlopeDegrees
-                     && SlopeAt(u - near, v + near) <= MaxSlopeDegrees
-                     && SlopeAt(u + near, v + near) <= MaxSlopeDegrees;
-            _walkable[z * Width + x] = ok;
+            walkable[z * width + x] = SlopeAt(u, v) <= maxSlope
+                                      && SlopeAt(u - near, v - near) <= maxSlope
+                                      && SlopeAt(u + near, v - near) <= maxSlope
+                                      && SlopeAt(u - near, v + near) <= maxSlope
+                                      && SlopeAt(u + near, v + near) <= maxSlope;
         }
-    }
 
-    private float SlopeAt(float u, float v) =>
-        Terrain.SampleSlope(_originX + u * CellSize, _originZ + v * CellSize);
+        float SlopeAt(float cu, float cv) => terrain.SampleSlope(originX + cu * cellSize, originZ + cv * cellSize);
+    }
 
     private void MarkObstacles(IReadOnlyList<NavigationObstacle> obstacles)
     {

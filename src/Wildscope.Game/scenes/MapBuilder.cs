@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Wildscope.Engine;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Navigation;
 using Wildscope.Engine.Physics;
@@ -60,9 +61,11 @@ public static class MapBuilder
         Scatter(map, terrain, root.transform, obstacles);
         AddSkyAndSun(map, root.transform);
 
-        // The scatter is seeded, so the same terrain always gets the same obstacles and the same grid.
+        // The scatter is seeded, so the same terrain always gets the same obstacles and the same grid. The
+        // slopes, the costly part, are kept in the cache folder for the next run.
         if (!Grids.TryGetValue(terrain, out var grid))
-            Grids[terrain] = grid = new NavigationGrid(terrain, obstacles, AgentClearance, MaxWalkSlope, 1f);
+            Grids[terrain] = grid = NavigationGridCache.Load(terrain, obstacles, AgentClearance, MaxWalkSlope, 1f,
+                GameEngine.Require().CacheFolder, out _);
         var env = root.AddComponent<MapEnvironment>();
         env.mapName = map.name;
         env.grid = grid;

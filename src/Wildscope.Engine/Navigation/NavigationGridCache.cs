@@ -1,0 +1,161 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using Wildscope.Engine.Persistence;
+using Wildscope.Engine.World;
+
+namespace Wildscope.Engine.Navigation;
+
+/// <summary>
+/// Keeps the costly part of a navigation grid, which cells are too steep, in a file per terrain, so a map
+/// loaded again (in a later run too) reads it instead of sampling the slope half a million times. The file
+/// is named by a hash of everything the slopes come from (the heights, the terrain's size and place, the
+/// cell size, the steepest walkable slope and this format), so a changed map looks for a different file.
+/// A file that is short, damaged or holds another key is ignored and written again; one that cannot be
+/// written only costs the next load the same work. Obstacles are cheap and are marked anew every time.
+/// </summary>
+public static class NavigationGridCache
+{
+    public const string FilePrefix = "navigation-";
+    public const string FileExtension = ".grid";
+
+    private const uint Magic = 0x474E5357; // "WSNG"
+    private const int FormatVersion = 1;
+    private const int KeyBytes = 32;
+    private const int HeaderBytes = 4 + 4 + KeyBytes + 4 + 4;
+    private const int ChecksumBytes = 32;
+
+    /// <summary>
+    /// The grid for a terrain: its slopes read from <paramref name="folder"/> when a good file is there,
+    /// else worked out and saved there. <paramref name="folder"/> null keeps nothing on disk.
+    /// </summary>
+    public static NavigationGrid Load(TerrainData terrain, IReadOnlyList<NavigationObstacle> obstacles, float agentRadius,
+        float maxSlopeDegrees, float cellSize, string? folder, out bool fromCache)
+    {
+        ArgumentNullException.ThrowIfNull(terrain);
+        fromCache = false;
+        if (folder is null || !(cellSize > 0f))
+            return new NavigationGrid(terrain, obstacles, agentRadius, maxSlopeDegrees, cellSize);
+
+        var width = NavigationGrid.CellsAcross(terrain, cellSize);
+        var key = KeyOf(terrain, maxSlopeDegrees, cellSize);
+        var path = PathFor(folder, key);
+        var slopes = TryRead(path, key, width);
+        if (slopes is not null)
+        {
+            fromCache = true;
+            return new NavigationGrid(terrain, obstacles, agentRadius, maxSlopeDegrees, cellSize, slopes);
+        }
+
+        slopes = NavigationGrid.MarkSlopes(terrain, maxSlopeDegrees, cellSize);
+        TryWrite(path, key, width, slopes);
+        return new NavigationGrid(terrain, obstacles, agentRadius, maxSlopeDegrees, cellSize, slopes);
+    }
+
+    /// <summary>Where the slopes of <paramref name="terrain"/> are kept in <paramref name="folder"/>.</summary>
+    public static string PathFor(string folder, TerrainData terrain, float maxSlopeDegrees, float cellSize) =>
+        PathFor(folder, KeyOf(terrain, maxSlopeDegrees, cellSize));
+
+    private static string PathFor(string folder, byte[] key) =>
+        Path.Combine(folder, FilePrefix + Convert.ToHexStringLower(key, 0, 16) + FileExtension);
+
+    private static byte[] KeyOf(TerrainData terrain, float maxSlopeDegrees, float cellSize)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<byte> head = stackalloc byte[4 * 8];
+        BinaryPrimitives.WriteInt32LittleEndian(head, FormatVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(head[4..], terrain.Resolution);
+        BinaryPrimitives.WriteSingleLittleEndian(head[8..], terrain.Size);
+        BinaryPrimitives.WriteSingleLittleEndian(head[12..], terrain.Origin.X);
+        BinaryPrimitives.WriteSingleLittleEndian(head[16..], terrain.Origin.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(head[20..], terrain.Origin.Z);
+        BinaryPrimitives.WriteSingleLittleEndian(head[24..], cellSize);
+        BinaryPrimitives.WriteSingleLittleEndian(head[28..], maxSlopeDegrees);
+        hash.AppendData(head);
+        if (BitConverter.IsLittleEndian)
+        {
+            hash.AppendData(MemoryMarshal.AsBytes(terrain.Heights.AsSpan()));
+        }
+        else
+        {
+            Span<byte> one = stackalloc byte[4];
+            foreach (var h in terrain.Heights)
+            {
+                BinaryPrimitives.WriteSingleLittleEndian(one, h);
+                hash.AppendData(one);
+            }
+        }
+        return hash.GetHashAndReset();
+    }
+
+    private static bool[]? TryRead(string path, byte[] key, int width)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.LinkTarget is not null) return null;
+            var expected = HeaderBytes + BitBytes(width) + ChecksumBytes;
+            if (info.Length != expected) return Reject(path, "has the wrong size");
+            bytes = File.ReadAllBytes(path);
+            if (bytes.Length != expected) return Reject(path, "has the wrong size");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        var span = bytes.AsSpan();
+        if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic
+            || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion
+            || !span.Slice(8, KeyBytes).SequenceEqual(key)
+            || BinaryPrimitives.ReadInt32LittleEndian(span[(8 + KeyBytes)..]) != width
+            || BinaryPrimitives.ReadInt32LittleEndian(span[(12 + KeyBytes)..]) != width)
+            return Reject(path, "is for another map or format");
+
+        var body = span[..^ChecksumBytes];
+        if (!SHA256.HashData(body).AsSpan().SequenceEqual(span[^ChecksumBytes..])) return Reject(path, "is damaged");
+
+        var bits = body[HeaderBytes..];
+        var cells = new bool[width * width];
+        for (var i = 0; i < cells.Length; i++) cells[i] = (bits[i >> 3] & (1 << (i & 7))) != 0;
+        return cells;
+    }
+
+    private static bool[]? Reject(string path, string why)
+    {
+        LogLine($"Navigation cache {Path.GetFileName(path)} {why}; building the grid again.");
+        return null;
+    }
+
+    private static void TryWrite(string path, byte[] key, int width, bool[] cells)
+    {
+        var bytes = new byte[HeaderBytes + BitBytes(width) + ChecksumBytes];
+        var span = bytes.AsSpan();
+        BinaryPrimitives.WriteUInt32LittleEndian(span, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], FormatVersion);
+        key.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[(8 + KeyBytes)..], width);
+        BinaryPrimitives.WriteInt32LittleEndian(span[(12 + KeyBytes)..], width);
+        var bits = span[HeaderBytes..^ChecksumBytes];
+        for (var i = 0; i < cells.Length; i++)
+            if (cells[i]) bits[i >> 3] |= (byte)(1 << (i & 7));
+        SHA256.HashData(span[..^ChecksumBytes], span[^ChecksumBytes..]);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            SafeFileWriter.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogLine($"Navigation cache {Path.GetFileName(path)} not saved: {e.Message}");
+        }
+    }
+
+    private static int BitBytes(int width) => (width * width + 7) / 8;
+
+    private static void LogLine(string line)
+    {
+        if (GameEngine.Current is { } engine) engine.Log.Write(line);
+    }
+}
