@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Wildscope.Desktop.Diagnostics;
 using Wildscope.Desktop.Rendering;
+using Wildscope.Desktop.Rendering.ViewDumps;
 
 namespace Wildscope.Bench;
 

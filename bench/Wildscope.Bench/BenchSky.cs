@@ -1,4 +1,5 @@
 using Wildscope.Desktop.Rendering;
+using Wildscope.Desktop.Rendering.ViewDumps;
 
 namespace Wildscope.Bench;
 

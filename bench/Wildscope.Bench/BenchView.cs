@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Wildscope.Desktop.Rendering;
+using Wildscope.Desktop.Rendering.ViewDumps;
 
 namespace Wildscope.Bench;
 

@@ -6,6 +6,7 @@ using Raylib_cs;
 using Wildscope.Desktop.CommandLine;
 using Wildscope.Desktop.Diagnostics;
 using Wildscope.Desktop.Rendering;
+using Wildscope.Desktop.Rendering.ViewDumps;
 using Wildscope.Engine;
 using Wildscope.Game.Toolkit;
 using Wildscope.Game.Audio;
@@ -254,7 +255,7 @@ public sealed class DesktopHost
             _renderer!.Draw(_engine);
             _shots?.CaptureDue(_engine.Clock.FrameCount);
             if (_captureThisFrame && _dumpViewPath is not null)
-                _dumpError = ViewDumpRecorder.Save(_dumpViewPath, _engine, _renderer.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _session.Log);
+                _dumpError = ViewDumpRecorder.Save(_dumpViewPath, _renderer.World, _session.Log);
             if (_captureThisFrame && _screenshotPath is not null)
             {
                 _captureError = ScreenCapture.SavePng(_screenshotPath!);

@@ -28,22 +28,12 @@ public sealed class PostEffectChain : IDisposable
         _compiledForVersion = registry.Version;
     }
 
-    /// <summary>True when the camera has at least one enabled effect this build can run.</summary>
-    public bool Wants(Camera camera)
+    /// <summary>An effect of that name is registered and its shaders compiled, so it runs.</summary>
+    public bool Runs(string name, out bool drawsHeat)
     {
-        var effects = camera.postEffects;
-        for (var i = 0; i < effects.Count; i++)
-            if (effects[i].enabled && Find(effects[i].effect) is not null) return true;
-        return false;
-    }
-
-    /// <summary>True when one of the camera's enabled effects wants the view drawn as warmth (the thermal view).</summary>
-    public bool WantsHeat(Camera camera)
-    {
-        var effects = camera.postEffects;
-        for (var i = 0; i < effects.Count; i++)
-            if (effects[i].enabled && Find(effects[i].effect) is { DrawsHeat: true }) return true;
-        return false;
+        var compiled = Find(name);
+        drawsHeat = compiled is { DrawsHeat: true };
+        return compiled is not null;
     }
 
     /// <summary>Starts drawing the 3D view into the first texture, sized to the screen.</summary>

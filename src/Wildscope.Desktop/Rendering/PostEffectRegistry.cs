@@ -20,4 +20,12 @@ public sealed class PostEffectRegistry
     }
 
     public bool TryGet(string name, out PostEffectDefinition effect) => _effects.TryGetValue(name, out effect!);
+
+    /// <summary>A registered effect runs (as far as the registry knows; the renderer also needs it compiled).</summary>
+    public bool Runs(string name, out bool drawsHeat)
+    {
+        var known = _effects.TryGetValue(name, out var effect);
+        drawsHeat = known && effect!.DrawsHeat;
+        return known;
+    }
 }

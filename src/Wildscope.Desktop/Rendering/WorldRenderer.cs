@@ -11,41 +11,22 @@ using Mesh = Raylib_cs.Mesh;
 namespace Wildscope.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass for the rendering camera: sky, then terrain chunks, scenery layers (one instanced call
-/// each), mesh renderers one by one, the animals' blob shadows, and last the overlay meshes held in front
-/// of the eye, optionally through the camera's post effects. Under a heat effect (the thermal view) the same
-/// pass writes warmth instead of colour, over a cold sky. GPU copies are made on first use and freed when a
-/// new scene no longer references them.
+/// The 3D pass for the rendering camera, as <see cref="RenderPlanner"/> planned it: sky, mesh renderers one
+/// by one, scenery layers (one instanced call each), terrain chunks, the animals' blob shadows, and last the
+/// overlay meshes held in front of the eye, optionally through the camera's post effects. Under a heat
+/// effect (the thermal view) the same pass writes warmth instead of colour, over a cold sky. What is drawn is
+/// the planner's to decide; this only submits it. GPU copies are made on first use and freed when a new
+/// scene no longer references them.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    /// <summary>How far in from the land's edge the fog closes in completely.</summary>
-    internal const float EdgeFogWidth = 40f;
-
-    // Rim light by kind of surface: strongest on animals and props, a hint on scenery, none on the ground
-    // (flat land seen at a grazing angle would glow all over).
-    internal const float MeshRim = 0.3f;
-    internal const float SceneryRim = 0.08f;
-    internal const float GrassSway = 0.12f;
-    internal const string GrassMeshName = "grass";
-
-    // Overlay meshes sit a hand's width from the eye: their own clip planes keep them from being cut off.
-    internal const float OverlayNear = 0.01f;
-    internal const float OverlayFar = 20f;
-
-    /// <summary>The heat view's empty sky: colder than anything on the ground.</summary>
-    internal static readonly Raylib_cs.Color ColdSky = new(6, 6, 6, 255);
-
     /// <summary>Frames into a scene before its cost is written to the log, once the level has settled.</summary>
     private const int StatsAfterFrames = 60;
 
-    internal static readonly Wildscope.Engine.World.Material PlainGround = new("plain ground");
-
     private readonly IEngineLog _log;
-    private readonly RenderList _list = new();
+    private readonly RenderPlanner _planner;
     private readonly GpuCache<EngineMesh, Mesh> _meshes = new(new RaylibMeshUploader());
     private readonly GpuCache<TerrainData, TerrainModel> _terrains = new(new RaylibTerrainUploader());
-    private readonly Dictionary<SceneryLayer, SceneryInstances> _instances = new(ReferenceEqualityComparer.Instance);
     private readonly LitShader _lit;
     private readonly LitShader _instanced;
     private readonly LitShader _overlay;
@@ -63,6 +44,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _overlay = new LitShader("overlay", LitShaderSource.StaticVertex, LitShaderSource.OverlayFragment, instanced: false, log);
         _sky = new SkyPass(log);
         _post = new PostEffectChain(Effects, log);
+        _planner = new RenderPlanner(_post.Runs);
     }
 
     /// <summary>Post effects by name ("slowmo", "thermal" and any registered later) that cameras can ask for.</summary>
@@ -70,37 +52,38 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>What the last frame drew, as planned; the view recorder writes it.</summary>
+    public RenderPlan Plan => _planner.Plan;
+
     /// <summary>Draws the rendering camera's view; false when there is no camera, and nothing was drawn.</summary>
     public bool Draw(GameEngine engine, int width, int height)
     {
         var camera = Camera.Rendering;
-        if (camera is null || !camera.isActiveAndEnabled) return false;
-
         var scenes = engine.Scenes;
-        if (!ReferenceEquals(scenes.ActiveScene, _scene)) OnSceneChanged(scenes);
+        if (camera is { isActiveAndEnabled: true } && !ReferenceEquals(scenes.ActiveScene, _scene)) OnSceneChanged(scenes);
         Stats.Reset();
-        _list.Gather(scenes.ActiveScene, scenes.PersistentScene, camera.transform);
-        var time = (float)engine.Clock.Time;
+        if (!_planner.PlanFrame(engine, camera, width, height)) return false;
+        var plan = _planner.Plan;
+        var time = plan.Time;
 
-        var capture = _post.Wants(camera);
-        var heat = capture && _post.WantsHeat(camera);
+        var capture = plan.Effects.Count > 0;
         if (capture) _post.BeginCapture(width, height);
         try
         {
-            DrawView(camera, width, height, time, heat, engine.Quality.Current);
+            DrawView(plan);
         }
         finally
         {
             if (capture)
             {
                 // Each pass and the final copy is one screen-sized quad.
-                var passes = _post.Finish(camera, time);
+                var passes = _post.Finish(camera!, time);
                 Stats.Add(passes, 2L * passes);
             }
         }
 
         if (++_framesInScene == StatsAfterFrames)
-            _log.Write($"Renderer: \"{_scene?.name}\" draws in {Stats.DrawCalls} calls, {Stats.Triangles:N0} triangles, {Stats.Instances:N0} scenery instances ({_list.Visited} objects walked).");
+            _log.Write($"Renderer: \"{_scene?.name}\" draws in {Stats.DrawCalls} calls, {Stats.Triangles:N0} triangles, {Stats.Instances:N0} scenery instances ({_planner.Visited} objects walked).");
         return true;
     }
 
@@ -115,147 +98,113 @@ public sealed unsafe class WorldRenderer : IDisposable
         _lit.Dispose();
     }
 
-    private void DrawView(Camera camera, int width, int height, float time, bool heat, QualityLevel quality)
+    private void DrawView(RenderPlan plan)
     {
-        var pose = camera.transform;
-        var eye = RenderSpace.Point(pose.position);
-        var forward = RenderSpace.Direction(pose.forward);
-        var up = RenderSpace.Direction(pose.up);
-        var right = RenderSpace.Direction(pose.right);
-        // The land the camera is over, with that map's own sun and sky where it has them.
-        var landIndex = LandChoice.Under(_list.Terrains, pose.position);
-        var terrain = landIndex >= 0 ? _list.Terrains[landIndex] : null;
-        var light = SceneLighting.From(
-            LandChoice.SameRoot(_list.Suns, terrain, Light.Sun),
-            LandChoice.SameRoot(_list.Skies, terrain, SkySettings.Active));
-        var land = terrain?.data;
-
-        if (heat)
+        var eye = plan.Eye;
+        var light = plan.Light;
+        var heat = plan.HeatView;
+        Raylib.ClearBackground(Unpack(plan.ClearColor));
+        if (!heat)
         {
-            Raylib.ClearBackground(ColdSky);
-        }
-        else
-        {
-            Raylib.ClearBackground(ToColor(light.FogColor));
-            _sky.Draw(width, height, right, up, forward, camera.fieldOfView, light, RidgeColor(light), RidgeSeed(land));
+            _sky.Draw(plan.Width, plan.Height, plan.Right, plan.Up, plan.Forward, plan.FieldOfView, light, plan.RidgeColor, plan.RidgeSeed);
             Stats.Add(1, 2);
         }
 
-        var fogBox = FogBox(land, out var fogWidth);
-        _lit.SetFrame(light, eye, fogBox, fogWidth, time, heat);
-        _instanced.SetFrame(light, eye, fogBox, fogWidth, time, heat);
-        var cone = new ViewCone(eye, forward, camera.fieldOfView, width / MathF.Max(1f, height));
-        var view = new Camera3D(eye, eye + forward, up, camera.fieldOfView, CameraProjection.Perspective);
+        _lit.SetFrame(light, eye, plan.FogBox, plan.FogWidth, plan.Time, heat);
+        _instanced.SetFrame(light, eye, plan.FogBox, plan.FogWidth, plan.Time, heat);
+        var view = new Camera3D(eye, eye + plan.Forward, plan.Up, plan.FieldOfView, CameraProjection.Perspective);
 
-        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        Rlgl.SetClipPlanes(plan.NearClip, plan.FarClip);
         Raylib.BeginMode3D(view);
         try
         {
-            DrawMeshes(cone);
-            DrawScenery(cone, quality);
-            DrawTerrains(cone);
-            // A shadow is a patch of shade, not of cold ground: the heat view has none.
-            if (!heat && quality.shadows && _shadows.Draw(_list, light, eye) > 0) Stats.Add(1, 0);
+            DrawMeshes(plan.Meshes);
+            DrawScenery(plan.Batches);
+            DrawTerrains(plan.TerrainChunks);
+            if (_shadows.Draw(plan.ShadowVertices) > 0) Stats.Add(1, 0);
         }
         finally
         {
             Raylib.EndMode3D();
         }
 
-        if (_list.Overlays.Count == 0) return;
-        _overlay.SetFrame(light, eye, fogBox, fogWidth, time, heat);
-        Rlgl.SetClipPlanes(OverlayNear, OverlayFar);
+        if (plan.Overlays.Count == 0) return;
+        _overlay.SetFrame(light, eye, plan.FogBox, plan.FogWidth, plan.Time, heat);
+        Rlgl.SetClipPlanes(RenderPlanner.OverlayNear, RenderPlanner.OverlayFar);
         Raylib.BeginMode3D(view);
         try
         {
-            DrawOverlays();
+            DrawOverlays(plan.Overlays);
         }
         finally
         {
             Raylib.EndMode3D();
-            Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+            Rlgl.SetClipPlanes(plan.NearClip, plan.FarClip);
         }
     }
 
-    /// <summary>Held things: no culling (they are always in front of the eye), lit, never fogged.</summary>
-    private void DrawOverlays()
+    /// <summary>Held things: lit, never fogged.</summary>
+    private void DrawOverlays(List<MeshDraw> overlays)
     {
-        var overlays = _list.Overlays;
         for (var i = 0; i < overlays.Count; i++)
         {
             var draw = overlays[i];
             var gpu = _meshes.Get(draw.Mesh);
-            _overlay.SetSurface(draw.Material, MeshRim);
+            _overlay.SetSurface(draw.Material, RenderPlanner.MeshRim);
             Raylib.DrawMesh(gpu, _overlay.Material, RenderSpace.ToRaylib(draw.World));
             Stats.Add(1, draw.Mesh.TriangleCount);
         }
     }
 
-    private void DrawMeshes(in ViewCone cone)
+    private void DrawMeshes(List<MeshDraw> meshes)
     {
-        var meshes = _list.Meshes;
         for (var i = 0; i < meshes.Count; i++)
         {
             var draw = meshes[i];
-            var bounds = draw.Mesh.Bounds;
-            var centre = RenderSpace.Point(Vector3.Transform(bounds.Center, draw.World));
-            if (!cone.Sees(centre, bounds.Size.Length() * 0.5f * RenderSpace.MaxScale(draw.World))) continue;
             var gpu = _meshes.Get(draw.Mesh);
-            _lit.SetSurface(draw.Material, MeshRim);
+            _lit.SetSurface(draw.Material, RenderPlanner.MeshRim);
             Raylib.DrawMesh(gpu, _lit.Material, RenderSpace.ToRaylib(draw.World));
             Stats.Add(1, draw.Mesh.TriangleCount);
         }
     }
 
-    private void DrawScenery(in ViewCone cone, QualityLevel quality)
+    private void DrawScenery(List<PlannedBatch> batches)
     {
-        var layers = _list.Layers;
-        for (var i = 0; i < layers.Count; i++)
+        for (var i = 0; i < batches.Count; i++)
         {
-            var layer = layers[i];
-            var mesh = layer.mesh!;
-            if (!_instances.TryGetValue(layer, out var instances))
-                _instances[layer] = instances = new SceneryInstances();
-            if (!instances.IsCurrent(mesh, layer.version, layer.instances.Count))
-                instances.Rebuild(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(layer.instances), mesh, layer.version);
-
-            var reach = layer.drawDistance * quality.drawDistanceScale;
-            var count = instances.Cull(cone, reach, quality.sceneryDensity);
-            if (count == 0) continue;
-            var gpu = _meshes.Get(mesh);
+            var batch = batches[i];
+            var count = batch.Count;
+            var gpu = _meshes.Get(batch.Mesh);
             if (_instanced.IsInstanced)
             {
-                _instanced.SetSurface(layer.material!, SceneryRim);
-                _instanced.SetLayer(mesh.Name == GrassMeshName ? GrassSway : 0f, reach);
-                fixed (Matrix4x4* transforms = instances.Visible) Raylib.DrawMeshInstanced(gpu, _instanced.Material, transforms, count);
-                Stats.Add(1, (long)mesh.TriangleCount * count, count);
+                _instanced.SetSurface(batch.Material, RenderPlanner.SceneryRim);
+                _instanced.SetLayer(batch.Sway, batch.Reach);
+                fixed (Matrix4x4* transforms = batch.Instances.Visible) Raylib.DrawMeshInstanced(gpu, _instanced.Material, transforms, count);
+                Stats.Add(1, (long)batch.Mesh.TriangleCount * count, count);
             }
             else
             {
                 // Without instancing, each copy is its own call: slow, but the world still looks whole.
-                _lit.SetSurface(layer.material!, SceneryRim);
-                var visible = instances.Visible;
+                _lit.SetSurface(batch.Material, RenderPlanner.SceneryRim);
+                var visible = batch.Instances.Visible;
                 for (var k = 0; k < count; k++) Raylib.DrawMesh(gpu, _lit.Material, visible[k]);
-                Stats.Add(count, (long)mesh.TriangleCount * count, count);
+                Stats.Add(count, (long)batch.Mesh.TriangleCount * count, count);
             }
         }
     }
 
-    private void DrawTerrains(in ViewCone cone)
+    private void DrawTerrains(List<PlannedChunk> chunks)
     {
-        var terrains = _list.Terrains;
-        for (var i = 0; i < terrains.Count; i++)
+        Wildscope.Engine.World.Material? surface = null;
+        for (var i = 0; i < chunks.Count; i++)
         {
-            var terrain = terrains[i];
-            var model = _terrains.Get(terrain.data!);
-            _lit.SetSurface(terrain.material ?? PlainGround, 0f);
-            for (var c = 0; c < model.Chunks.Length; c++)
-            {
-                var s = model.Spheres[c];
-                if (!cone.Sees(new Vector3(s.X, s.Y, s.Z), s.W)) continue;
-                Raylib.DrawMesh(model.Chunks[c], _lit.Material, Matrix4x4.Identity);
-                Stats.Add(1, model.Chunks[c].TriangleCount);
-            }
+            var chunk = chunks[i];
+            var model = _terrains.Get(chunk.Data);
+            // One land's chunks share its surface: set it once a land, as the chunks come in land order.
+            if (!ReferenceEquals(chunk.Material, surface)) _lit.SetSurface(surface = chunk.Material, 0f);
+            var mesh = model.Chunks[chunk.Index];
+            Raylib.DrawMesh(mesh, _lit.Material, Matrix4x4.Identity);
+            Stats.Add(1, mesh.TriangleCount);
         }
     }
 
@@ -270,7 +219,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         CollectReferences(scenes.PersistentScene, meshes, lands);
         _meshes.Retain(meshes);
         _terrains.Retain(lands);
-        _instances.Clear();
+        _planner.Forget();
     }
 
     private static void CollectReferences(Scene scene, HashSet<EngineMesh> meshes, HashSet<TerrainData> lands)
@@ -286,26 +235,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>The land's x/z extent in render space, where the fog closes in; with no land, nowhere.</summary>
-    private static Vector4 FogBox(TerrainData? land, out float width)
-    {
-        if (land is null)
-        {
-            width = 1f;
-            return new Vector4(-1e7f, -1e7f, 1e7f, 1e7f);
-        }
-        width = MathF.Min(EdgeFogWidth, land.Size * 0.2f);
-        var o = land.Origin;
-        // Mirroring z swaps which end of the land is nearer.
-        return new Vector4(o.X, -(o.Z + land.Size), o.X + land.Size, -o.Z);
-    }
-
-    private static Vector3 RidgeColor(in SceneLighting light) => light.Ground * 0.55f + light.SkyTop * 0.25f;
-
-    /// <summary>Each map gets its own skyline, picked by where its land lies.</summary>
-    private static float RidgeSeed(TerrainData? land) =>
-        land is null ? 1.3f : (land.Origin.X * 0.0137f + land.Origin.Z * 0.0071f) % 17f + 1.3f;
-
-    private static Raylib_cs.Color ToColor(Vector3 c) =>
-        new(ColorBytes.Channel(c.X), ColorBytes.Channel(c.Y), ColorBytes.Channel(c.Z), (byte)255);
+    private static Raylib_cs.Color Unpack(uint rgba) =>
+        new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
 }

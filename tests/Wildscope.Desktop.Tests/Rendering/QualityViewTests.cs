@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wildscope.Desktop.Rendering;
+using Wildscope.Desktop.Rendering.ViewDumps;
 using Wildscope.Engine.Animation;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Hosting;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wildscope.Desktop.Rendering;
+namespace Wildscope.Desktop.Rendering.ViewDumps;
 
 /// <summary>
 /// The lit and sky shaders' frame uniforms: the scene's light and air in render space, the land's fog box,

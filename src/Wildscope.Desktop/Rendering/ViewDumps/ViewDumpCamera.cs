@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wildscope.Desktop.Rendering;
+namespace Wildscope.Desktop.Rendering.ViewDumps;
 
 /// <summary>The rendering camera in render space: where it is, its axes, and its lens.</summary>
 public readonly record struct ViewDumpCamera(

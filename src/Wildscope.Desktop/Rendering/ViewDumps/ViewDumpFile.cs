@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Wildscope.Desktop.Rendering;
+namespace Wildscope.Desktop.Rendering.ViewDumps;
 
 /// <summary>
 /// The view dump on disk: a little-endian binary file, "WSVD" and a format number, then the frame's

@@ -1,4 +1,4 @@
-namespace Wildscope.Desktop.Rendering;
+namespace Wildscope.Desktop.Rendering.ViewDumps;
 
 /// <summary>
 /// One frame of the 3D view as the renderer drew it, after culling: the camera, the light and fog, every

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wildscope.Desktop.Rendering;
+namespace Wildscope.Desktop.Rendering.ViewDumps;
 
 /// <summary>One scenery layer's instanced call: the mesh by index, its surface, wind and fade, and the instances drawn.</summary>
 public sealed class ViewDumpBatch

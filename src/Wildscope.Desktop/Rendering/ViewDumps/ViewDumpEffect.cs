@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wildscope.Desktop.Rendering;
+namespace Wildscope.Desktop.Rendering.ViewDumps;
 
 /// <summary>A post effect that ran, by name, with its material's parameters as they were sent that frame.</summary>
 public sealed class ViewDumpEffect

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wildscope.Desktop.Rendering;
+namespace Wildscope.Desktop.Rendering.ViewDumps;
 
 /// <summary>
 /// A mesh as the renderer uploads it: render-space positions and normals, RGBA bytes, optional texture

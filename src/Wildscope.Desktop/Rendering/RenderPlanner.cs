@@ -1,0 +1,257 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Wildscope.Engine;
+using Wildscope.Engine.World;
+
+namespace Wildscope.Desktop.Rendering;
+
+/// <summary>
+/// Decides what the world pass draws for one camera and one frame, without drawing: the gather, the
+/// culling of meshes, scenery instances and terrain chunks, the land under the camera with its sun and sky,
+/// the fog box, the skyline, the heat view and the blob shadows' triangles, into <see cref="Plan"/>. No
+/// raylib here: <see cref="WorldRenderer"/> submits the plan, the view recorder writes it and tests read it,
+/// so the three can never disagree. The culled instance lists and the land's chunk spheres are kept between
+/// frames; <see cref="Forget"/> drops them when the scene changes.
+/// </summary>
+public sealed class RenderPlanner
+{
+    /// <summary>How far in from the land's edge the fog closes in completely.</summary>
+    public const float EdgeFogWidth = 40f;
+
+    // Rim light by kind of surface: strongest on animals and props, a hint on scenery, none on the ground
+    // (flat land seen at a grazing angle would glow all over).
+    public const float MeshRim = 0.3f;
+    public const float SceneryRim = 0.08f;
+    public const float GrassSway = 0.12f;
+    public const string GrassMeshName = "grass";
+
+    // Overlay meshes sit a hand's width from the eye: their own clip planes keep them from being cut off.
+    public const float OverlayNear = 0.01f;
+    public const float OverlayFar = 20f;
+
+    /// <summary>The heat view's empty sky, packed 0xRRGGBBAA: colder than anything on the ground.</summary>
+    public const uint ColdSky = 0x060606FF;
+
+    /// <summary>A blob shadow's darkness at its centre, before the fog and any lift thin it.</summary>
+    public const float ShadowDarkness = 0.5f;
+
+    /// <summary>Metres above the ground over which a shadow fades out.</summary>
+    public const float ShadowLiftFade = 2f;
+
+    public static readonly Material PlainGround = new("plain ground");
+
+    private readonly PostEffectCheck _effectRuns;
+    private readonly RenderList _list = new();
+    private readonly Dictionary<SceneryLayer, SceneryInstances> _instances = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TerrainData, (List<TerrainChunk> Chunks, Vector4[] Spheres)> _lands = new(ReferenceEqualityComparer.Instance);
+    private readonly Vector3[] _points = new Vector3[BlobShadowShape.PointCount];
+
+    /// <param name="effectRuns">Which of the camera's post effects run: the renderer's compiled chain, or a registry.</param>
+    public RenderPlanner(PostEffectCheck effectRuns) => _effectRuns = effectRuns;
+
+    /// <summary>The last frame planned.</summary>
+    public RenderPlan Plan { get; } = new();
+
+    /// <summary>Objects walked by the last plan; for the stats line.</summary>
+    public int Visited => _list.Visited;
+
+    /// <summary>A new scene: the instances and lands kept for the old one go.</summary>
+    public void Forget()
+    {
+        _instances.Clear();
+        _lands.Clear();
+    }
+
+    /// <summary>Plans <paramref name="camera"/>'s view of the loaded scenes; false, with an empty plan, when it is not drawing.</summary>
+    public bool PlanFrame(GameEngine engine, Camera? camera, int width, int height)
+    {
+        var plan = Plan;
+        plan.Clear();
+        if (camera is null || !camera.isActiveAndEnabled) return false;
+
+        _list.Gather(engine.Scenes.ActiveScene, engine.Scenes.PersistentScene, camera.transform);
+        var quality = engine.Quality.Current;
+        var pose = camera.transform;
+        var eye = RenderSpace.Point(pose.position);
+        var forward = RenderSpace.Direction(pose.forward);
+        // The land the camera is over, with that map's own sun and sky where it has them.
+        var landIndex = LandChoice.Under(_list.Terrains, pose.position);
+        var terrainUnder = landIndex >= 0 ? _list.Terrains[landIndex] : null;
+        var light = SceneLighting.From(
+            LandChoice.SameRoot(_list.Suns, terrainUnder, Light.Sun),
+            LandChoice.SameRoot(_list.Skies, terrainUnder, SkySettings.Active));
+        var land = terrainUnder?.data;
+
+        var effects = camera.postEffects;
+        var heat = false;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            if (!effects[i].enabled || !_effectRuns(effects[i].effect, out var drawsHeat)) continue;
+            plan.Effects.Add(effects[i]);
+            heat |= drawsHeat;
+        }
+
+        plan.HasView = true;
+        plan.Camera = camera;
+        plan.Width = width;
+        plan.Height = height;
+        plan.Time = (float)engine.Clock.Time;
+        plan.Eye = eye;
+        plan.Forward = forward;
+        plan.Up = RenderSpace.Direction(pose.up);
+        plan.Right = RenderSpace.Direction(pose.right);
+        plan.FieldOfView = camera.fieldOfView;
+        plan.NearClip = camera.nearClipPlane;
+        plan.FarClip = camera.farClipPlane;
+        plan.HeatView = heat;
+        plan.ClearColor = heat ? ColdSky : Pack(light.FogColor);
+        plan.Light = light;
+        plan.FogBox = FogBox(land, out var fogWidth);
+        plan.FogWidth = fogWidth;
+        plan.RidgeColor = light.Ground * 0.55f + light.SkyTop * 0.25f;
+        plan.RidgeSeed = RidgeSeed(land);
+        var cone = new ViewCone(eye, forward, camera.fieldOfView, width / MathF.Max(1f, height));
+        plan.Cone = cone;
+
+        PlanMeshes(cone, plan.Meshes);
+        PlanScenery(cone, quality.drawDistanceScale, quality.sceneryDensity, plan.Batches);
+        PlanTerrain(cone, plan.TerrainChunks);
+        // A shadow is a patch of shade, not of cold ground: the heat view has none.
+        if (!heat && quality.shadows) plan.ShadowCount = PlanShadows(light, eye, plan.ShadowVertices);
+        // Held things are never culled: they are always in front of the eye.
+        plan.Overlays.AddRange(_list.Overlays);
+        return true;
+    }
+
+    private void PlanMeshes(in ViewCone cone, List<MeshDraw> into)
+    {
+        var meshes = _list.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var draw = meshes[i];
+            var bounds = draw.Mesh.Bounds;
+            var centre = RenderSpace.Point(Vector3.Transform(bounds.Center, draw.World));
+            if (cone.Sees(centre, bounds.Size.Length() * 0.5f * RenderSpace.MaxScale(draw.World))) into.Add(draw);
+        }
+    }
+
+    private void PlanScenery(in ViewCone cone, float distanceScale, float density, List<PlannedBatch> into)
+    {
+        var layers = _list.Layers;
+        for (var i = 0; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            var mesh = layer.mesh!;
+            if (!_instances.TryGetValue(layer, out var instances))
+                _instances[layer] = instances = new SceneryInstances();
+            if (!instances.IsCurrent(mesh, layer.version, layer.instances.Count))
+                instances.Rebuild(CollectionsMarshal.AsSpan(layer.instances), mesh, layer.version);
+
+            var reach = layer.drawDistance * distanceScale;
+            var count = instances.Cull(cone, reach, density);
+            if (count == 0) continue;
+            into.Add(new PlannedBatch(layer, mesh, layer.material!, mesh.Name == GrassMeshName ? GrassSway : 0f, reach, instances, count));
+        }
+    }
+
+    private void PlanTerrain(in ViewCone cone, List<PlannedChunk> into)
+    {
+        var terrains = _list.Terrains;
+        for (var i = 0; i < terrains.Count; i++)
+        {
+            var terrain = terrains[i];
+            var data = terrain.data!;
+            var (chunks, spheres) = Land(data);
+            var material = terrain.material ?? PlainGround;
+            for (var c = 0; c < chunks.Count; c++)
+            {
+                var s = spheres[c];
+                if (cone.Sees(new Vector3(s.X, s.Y, s.Z), s.W)) into.Add(new PlannedChunk(data, material, c, chunks[c]));
+            }
+        }
+    }
+
+    /// <summary>The land's chunks and their bounding spheres (render space), as the GPU copy is cut.</summary>
+    private (List<TerrainChunk> Chunks, Vector4[] Spheres) Land(TerrainData data)
+    {
+        if (_lands.TryGetValue(data, out var known)) return known;
+        var chunks = TerrainMeshBuilder.Chunks(data);
+        var spheres = new Vector4[chunks.Count];
+        for (var i = 0; i < chunks.Count; i++) spheres[i] = TerrainMeshBuilder.BoundingSphere(data, chunks[i]);
+        return _lands[data] = (chunks, spheres);
+    }
+
+    /// <summary>Each caster's shadow as triangles, fading with the fog and with height above the ground; returns how many.</summary>
+    private int PlanShadows(in SceneLighting light, Vector3 eye, List<ShadowVertex> into)
+    {
+        var planned = 0;
+        var casters = _list.Casters;
+        for (var i = 0; i < casters.Count; i++)
+        {
+            var caster = casters[i];
+            if (!caster.HasFootprint) continue;
+            var root = caster.World.Translation;
+            var ground = GroundUnder(_list.Terrains, root);
+            BlobShadowShape.Build(caster, ground, _points);
+            var distance = Vector3.Distance(RenderSpace.Point(root), eye);
+            var fog = Math.Clamp((distance - light.FogStart) / (light.FogEnd - light.FogStart), 0f, 1f);
+            // Off the ground (a leap, a bad spawn) the shadow weakens rather than clinging to the feet.
+            var height = ground is null ? 0f : root.Y - ground.SampleHeight(root.X, root.Z);
+            var lifted = 1f - Math.Clamp((height - 0.2f) / ShadowLiftFade, 0f, 1f);
+            var alpha = ShadowDarkness * (1f - fog) * lifted;
+            var centreAlpha = ColorBytes.Channel(alpha);
+            var innerAlpha = ColorBytes.Channel(alpha * 0.8f);
+            const int n = BlobShadowShape.Segments;
+            for (var s = 0; s < n; s++)
+            {
+                var next = (s + 1) % n;
+                var inner0 = new ShadowVertex(_points[1 + s], innerAlpha);
+                var inner1 = new ShadowVertex(_points[1 + next], innerAlpha);
+                var outer0 = new ShadowVertex(_points[1 + n + s], 0);
+                var outer1 = new ShadowVertex(_points[1 + n + next], 0);
+                into.Add(new ShadowVertex(_points[0], centreAlpha));
+                into.Add(inner0);
+                into.Add(inner1);
+                into.Add(inner0);
+                into.Add(outer0);
+                into.Add(outer1);
+                into.Add(inner0);
+                into.Add(outer1);
+                into.Add(inner1);
+            }
+            planned++;
+        }
+        return planned;
+    }
+
+    private static TerrainData? GroundUnder(List<Terrain> terrains, Vector3 gamePosition)
+    {
+        for (var i = 0; i < terrains.Count; i++)
+        {
+            var data = terrains[i].data;
+            if (data is not null && data.Contains(gamePosition.X, gamePosition.Z)) return data;
+        }
+        return null;
+    }
+
+    /// <summary>The land's x/z extent in render space, where the fog closes in; with no land, nowhere.</summary>
+    private static Vector4 FogBox(TerrainData? land, out float width)
+    {
+        if (land is null)
+        {
+            width = 1f;
+            return new Vector4(-1e7f, -1e7f, 1e7f, 1e7f);
+        }
+        width = MathF.Min(EdgeFogWidth, land.Size * 0.2f);
+        var o = land.Origin;
+        // Mirroring z swaps which end of the land is nearer.
+        return new Vector4(o.X, -(o.Z + land.Size), o.X + land.Size, -o.Z);
+    }
+
+    /// <summary>Each map gets its own skyline, picked by where its land lies.</summary>
+    private static float RidgeSeed(TerrainData? land) =>
+        land is null ? 1.3f : (land.Origin.X * 0.0137f + land.Origin.Z * 0.0071f) % 17f + 1.3f;
+
+    private static uint Pack(Vector3 c) =>
+        (uint)ColorBytes.Channel(c.X) << 24 | (uint)ColorBytes.Channel(c.Y) << 16 | (uint)ColorBytes.Channel(c.Z) << 8 | 0xFF;
+}

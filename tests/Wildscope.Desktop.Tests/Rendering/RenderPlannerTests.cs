@@ -1,0 +1,204 @@
+using System.Numerics;
+using Wildscope.Desktop.Rendering;
+using Wildscope.Engine.Animation;
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Hosting;
+using Wildscope.Engine.Quality;
+using Wildscope.Engine.World;
+
+namespace Wildscope.Desktop.Tests.Rendering;
+
+/// <summary>What the planner decides the world pass draws, on a small scene with no window and no GPU.</summary>
+[Collection(EngineSceneCollection.Name)]
+public class RenderPlannerTests
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    [Fact]
+    public void Only_what_is_in_view_is_planned_and_held_things_always_are()
+    {
+        var scene = new PlannerScene();
+
+        var plan = scene.Plan();
+
+        // Boxes behind and off to the side are culled; the one ahead and the animal's body are drawn, in walk order.
+        Assert.Equal(["ahead", "body"], plan.Meshes.Select(m => m.Mesh.Name));
+        Assert.Equal(["rifle"], plan.Overlays.Select(m => m.Mesh.Name));
+        // Of the trees only the one ahead within the draw distance, as raylib takes it.
+        var trees = Assert.Single(plan.Batches);
+        Assert.Equal(1, trees.Count);
+        Assert.Equal(RenderSpace.ToRaylib(PlannerScene.TreeAhead), trees.Instances.Visible[0]);
+        Assert.Equal(0f, trees.Sway);
+        Assert.Equal(150f, trees.Reach);
+        // The land is cut into four chunks; the camera stands in the far pair looking on, so the near pair is culled.
+        Assert.Equal(2, plan.TerrainChunks.Count);
+        Assert.All(plan.TerrainChunks, c => Assert.Equal(64, c.Chunk.CellZ));
+        Assert.Equal(1, plan.ShadowCount);
+        Assert.Equal(BlobShadowShape.Segments * 9, plan.ShadowVertices.Count);
+        Assert.False(plan.HeatView);
+        Assert.Empty(plan.Effects);
+    }
+
+    [Fact]
+    public void The_quality_level_thins_the_scenery_shortens_its_reach_and_can_drop_the_shadows()
+    {
+        var scene = new PlannerScene(treeRow: 12);
+        var full = scene.Plan().Batches.Single().Count;
+
+        scene.Quality(new QualityLevel("thin", 0, drawDistanceScale: 0.5f, sceneryDensity: 0.5f, shadows: false));
+        var plan = scene.Plan();
+
+        var batch = plan.Batches.Single();
+        Assert.Equal(75f, batch.Reach);
+        // The lone tree (instance 0) and the row (instances 3 to 14) stand 10 to 65 m ahead, all within the
+        // shorter reach: only the instances past the density share go, picked by index.
+        var kept = 1 + Enumerable.Range(3, 12).Count(i => SceneryInstances.KeepShare(i) < 0.5f);
+        Assert.Equal(13, full);
+        Assert.InRange(kept, 4, 9);
+        Assert.Equal(kept, batch.Count);
+        Assert.Equal(0, plan.ShadowCount);
+        Assert.Empty(plan.ShadowVertices);
+    }
+
+    // The shadow's centre darkness: half black, thinned by the fog with distance and by height above the ground.
+    [Theory]
+    [InlineData(0f, 18f, 128)]
+    [InlineData(1.2f, 18f, 64)]
+    [InlineData(3f, 18f, 0)]
+    [InlineData(0f, 240f, 64)]
+    [InlineData(0f, 500f, 0)]
+    public void A_shadow_fades_with_the_fog_and_with_height_above_the_ground(float lift, float ahead, byte centre)
+    {
+        var scene = new PlannerScene(animalAt: new Vector3(-3f, lift, PlannerScene.EyeZ + ahead));
+
+        var corners = scene.Plan().ShadowVertices;
+
+        // Each segment is centre, inner, inner; inner, outer, outer; inner, outer, inner: the rim fades to nothing.
+        var inner = (byte)MathF.Round(Math.Clamp(centre / 255f * 0.8f, 0f, 1f) * 255f);
+        Assert.Equal([centre, inner, inner, inner, 0, 0, inner, 0, inner], corners.Take(9).Select(c => c.Alpha));
+        Assert.All(corners.Where((_, i) => i % 9 == 0), c => Assert.Equal(centre, c.Alpha));
+    }
+
+    [Fact]
+    public void Under_a_heat_effect_the_view_clears_to_cold_with_no_shadows_and_unknown_or_off_effects_are_left_out()
+    {
+        var scene = new PlannerScene();
+        scene.Camera.postEffects.Add(new PostEffect("slowmo", new Material("slowmo")) { enabled = false });
+        scene.Camera.postEffects.Add(new PostEffect("thermal", new Material("lens")) { enabled = true });
+        scene.Camera.postEffects.Add(new PostEffect("no such effect", new Material("x")) { enabled = true });
+
+        var plan = scene.Plan();
+
+        Assert.True(plan.HeatView);
+        Assert.Equal(RenderPlanner.ColdSky, plan.ClearColor);
+        Assert.Empty(plan.ShadowVertices);
+        Assert.Equal(["thermal"], plan.Effects.Select(e => e.effect));
+        Assert.Equal(["ahead", "body"], plan.Meshes.Select(m => m.Mesh.Name));
+    }
+
+    [Fact]
+    public void No_camera_no_plan()
+    {
+        var scene = new PlannerScene();
+        scene.Camera.enabled = false;
+        scene.Step();
+
+        Assert.False(scene.Planner.PlanFrame(scene.Host.Engine, scene.Camera, Width, Height));
+        Assert.False(scene.Planner.Plan.HasView);
+        Assert.Empty(scene.Planner.Plan.Meshes);
+    }
+
+    [Fact]
+    public void A_steady_frame_is_planned_without_allocating()
+    {
+        var scene = new PlannerScene(treeRow: 12);
+        scene.Plan();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) scene.Plan();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// A camera at z = 100 looking along +Z over a 256 m square of land from z = -128, with a box ahead, one
+    /// behind and one off to the side, trees ahead, behind and past their draw distance (and optionally a row
+    /// of them ahead), a grazing animal and a rifle held at the eye.
+    /// </summary>
+    private sealed class PlannerScene
+    {
+        public const float EyeZ = 100f;
+        public static readonly Matrix4x4 TreeAhead = Matrix4x4.CreateTranslation(2f, 0f, EyeZ + 25f);
+
+        public PlannerScene(int treeRow = 0, Vector3? animalAt = null)
+        {
+            Host = new HeadlessHost();
+            Host.LoadScene("Planner", _ => { });
+            var eye = new GameObject("Eye");
+            Camera = eye.AddComponent<Camera>();
+            eye.transform.position = new Vector3(0f, 1.6f, EyeZ);
+
+            Place("ahead", new Vector3(0f, 0f, EyeZ + 12f));
+            Place("behind", new Vector3(0f, 0f, EyeZ - 12f));
+            Place("aside", new Vector3(200f, 0f, EyeZ + 1f));
+
+            var animal = new GameObject("Deer");
+            animal.transform.position = animalAt ?? new Vector3(-3f, 0f, EyeZ + 18f);
+            animal.AddComponent<Animator>();
+            var body = new GameObject("Body");
+            body.transform.SetParent(animal.transform, worldPositionStays: false);
+            body.AddComponent(new MeshRenderer(Box("body"), new Material("hide") { heat = 1f }));
+
+            var rifle = new GameObject("Rifle");
+            rifle.transform.SetParent(eye.transform, worldPositionStays: false);
+            rifle.transform.localPosition = new Vector3(0.2f, -0.2f, 0.5f);
+            rifle.AddComponent(new MeshRenderer(Box("rifle"), new Material("steel")) { overlay = true });
+
+            var trees = new GameObject("Trees").AddComponent<SceneryLayer>();
+            trees.mesh = Box("tree");
+            trees.material = new Material("bark");
+            trees.drawDistance = 150f;
+            trees.instances.AddRange([TreeAhead, Matrix4x4.CreateTranslation(0f, 0f, EyeZ - 25f), Matrix4x4.CreateTranslation(0f, 0f, EyeZ + 400f)]);
+            for (var i = 0; i < treeRow; i++) trees.instances.Add(Matrix4x4.CreateTranslation(-1f, 0f, EyeZ + 10f + 5f * i));
+            trees.version = 1;
+
+            new GameObject("Land").AddComponent<Terrain>().data = new TerrainData(129, 256f, new Vector3(-128f, 0f, -128f));
+            Planner = new RenderPlanner(new PostEffectRegistry().Runs);
+            Host.Step();
+        }
+
+        public HeadlessHost Host { get; }
+        public Camera Camera { get; }
+        public RenderPlanner Planner { get; }
+
+        public void Step() => Host.Step();
+
+        public void Quality(QualityLevel level)
+        {
+            Host.Engine.Quality.Levels = [level];
+            Host.Engine.Quality.SetLevel(0);
+        }
+
+        public RenderPlan Plan()
+        {
+            Assert.True(Planner.PlanFrame(Host.Engine, Camera, Width, Height));
+            return Planner.Plan;
+        }
+
+        private static void Place(string name, Vector3 at)
+        {
+            var box = new GameObject(name);
+            box.transform.position = at;
+            box.AddComponent(new MeshRenderer(Box(name), new Material(name)));
+        }
+
+        private static Wildscope.Engine.World.Mesh Box(string name)
+        {
+            var b = new MeshBuilder();
+            b.AddBox(Vector3.Zero, Vector3.One, Color.White);
+            return b.Build(name);
+        }
+    }
+}
