@@ -25,6 +25,7 @@ public class HudMarkers : Component
     public const string MarkerSprite = "marker";
     public const string TargetSprite = "marker-target";
     public const string EdgeSprite = "marker-edge";
+    public const string ChargeSprite = "marker-charge";
 
     /// <summary>Side of a marker over an animal, in reference pixels.</summary>
     public float markerSize = 44f;
@@ -72,7 +73,8 @@ public class HudMarkers : Component
         var gm = GameManger.instance;
         var camera = Camera.Rendering ?? Camera.main;
         // The bullet-time view is a show of its own: no markers over it.
-        if (gm is not null && camera is not null && !BallisticsSystem.Instance.IsFollowingBullet)
+        // Nor over a lost level: what ended it is in front of the hunter, and its dialog follows.
+        if (gm is not null && camera is not null && !BallisticsSystem.Instance.IsFollowingBullet && !gm.gameLose.gameLose)
         {
             var target = gm.levelmanger.levels.Length > gm.levelmanger.levelNumber ? gm.CurrentRow.animalToKillId : int.MinValue;
             var screen = GameEngine.Require().ScreenSize;
@@ -174,7 +176,11 @@ public class HudMarkers : Component
         var spooked = isTarget && gm.essentials.isDetected && !gm.gameLose.gameLose;
         var fleeing = spooked && agent.animalType == AnimalType.Harbivours;
         var charging = spooked && agent.animalType == AnimalType.carnivours;
-        if (charging) image.color = chargeColor;
+        if (charging)
+        {
+            image.color = chargeColor;
+            if (image.sprite == TargetSprite) image.sprite = ChargeSprite;
+        }
 
         var showDistance = isTarget && InView;
         if (distance.gameObject.activeSelf != showDistance) distance.gameObject.SetActive(showDistance);

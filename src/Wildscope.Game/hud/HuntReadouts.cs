@@ -195,12 +195,41 @@ public class HuntReadouts : Component
         return sentence + (type == AnimalType.carnivours ? " charging" : " spooked");
     }
 
-    /// <summary>The charge ends where it reached the hunter: the animal stops there and lunges, and the screen flashes red.</summary>
+    /// <summary>
+    /// The charge ends where it reached the hunter: the scope comes down and the hunter turns to face the
+    /// animal, which stops a body's length off (never with its head in the camera) and lunges, and the
+    /// screen flashes red.
+    /// </summary>
     private void EndCharge(Harbivorus charger)
     {
         _flashDone = true;
         _flashAge = 0f;
         if (charger.agent.IsAlive()) charger.agent!.Stop();
+        var hunter = GameManger.instance?.essentials.player?.transform;
+        if (hunter is null) return;
+        rig?.rifle?.SetAiming(false);
+        var toward = charger.transform.position - hunter.position;
+        toward.Y = 0f;
+        if (toward.LengthSquared() < 1e-4f) return;
+        var way = Vector3.Normalize(toward);
+        hunter.rotation = Transform.LookRotation(way, Vector3.UnitY);
+        var keep = ChargeStandOff(charger);
+        if (toward.Length() < keep)
+        {
+            var at = hunter.position + way * keep;
+            at.Y = charger.transform.position.Y;
+            if (Terrain.Active?.data is { } land && land.Contains(at.X, at.Z)) at.Y = land.SampleHeight(at.X, at.Z);
+            charger.transform.position = at;
+        }
+        charger.transform.rotation = Transform.LookRotation(-way, Vector3.UnitY);
+    }
+
+    /// <summary>How far from the hunter's feet a charger ends: its body's half length and its neck and head ahead of that, and a step more.</summary>
+    private static float ChargeStandOff(Harbivorus charger)
+    {
+        var body = charger.transform.Find("Body");
+        var reach = body is not null && body.gameObject.GetComponent<Wildscope.Engine.Physics.BoxCollider>() is { } box ? box.size.Z / 0.9f : 1.6f;
+        return reach + 0.9f;
     }
 
     private static void Fade(Text? label, float age, float seconds)

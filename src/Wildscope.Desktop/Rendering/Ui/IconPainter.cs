@@ -17,13 +17,14 @@ public static class IconPainter
     private static readonly Color CoinShine = new(255, 236, 160, 255);
     private static readonly Color TargetRed = new(255, 84, 36, 255);
     private static readonly Color TargetGlow = new(255, 170, 60, 255);
+    private static readonly Color ChargeRed = new(236, 28, 20, 255);
 
     /// <summary>Every name <see cref="Draw"/> knows, for tools and tests.</summary>
     public static readonly string[] Names =
     [
         "fire", "aim", "zoom", "zoom-out", "slowmo", "left", "right", "pause", "play", "coin", "thermal",
         "close", "video", "home", "restart", "lock", "check", "sound", "sound-off", "settings", "star",
-        "marker", "marker-target", "marker-edge", "music", "music-off", "share", "globe", "hit-marker",
+        "marker", "marker-target", "marker-edge", "music", "music-off", "share", "globe", "hit-marker", "marker-charge",
         ScopeSprites.Scope, ScopeSprites.Reticle, ScopeSprites.ReticleLight,
     ];
 
@@ -68,6 +69,7 @@ public static class IconPainter
             case "share": Share(g); return true;
             case "globe": Globe(g); return true;
             case "hit-marker": HitMarker(g); return true;
+            case "marker-charge": ChargeMarker(g); return true;
             default: return false;
         }
     }
@@ -319,6 +321,16 @@ public static class IconPainter
         g.Ring(12f, 12f, 7f, 9.8f, With(TargetRed, alpha));
         g.Circle(12f, 12f, 3.4f, Shade(alpha, 0.5f));
         g.Circle(12f, 12f, 2.6f, With(TargetGlow, alpha));
+    }
+
+    /// <summary>The target marker of an animal coming at the hunter: all red, with a bright red middle.</summary>
+    private static void ChargeMarker(Grid g)
+    {
+        var alpha = g.Color.A;
+        g.Ring(12f, 12f, 6.2f, 10.6f, Shade(alpha, 0.55f));
+        g.Ring(12f, 12f, 7f, 9.8f, With(ChargeRed, alpha));
+        g.Circle(12f, 12f, 3.4f, Shade(alpha, 0.55f));
+        g.Circle(12f, 12f, 2.6f, With(ChargeRed, alpha));
     }
 
     /// <summary>An animal off the screen: an arrow pointing right, turned by the image toward it.</summary>
