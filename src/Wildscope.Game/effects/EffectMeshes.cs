@@ -56,16 +56,23 @@ public static class EffectMeshes
         }
     }
 
-    /// <summary>The bullet the bullet-time camera rides: a brass case behind a copper ogive, nose along +Z.</summary>
+    /// <summary>
+    /// The bullet the bullet-time camera rides, as it flies (the case stays in the rifle): a copper-jacketed
+    /// spitzer along +Z, boat-tailed at the back, a long ogive to a point, a dark lead tip.
+    /// </summary>
     public static Mesh Round
     {
         get
         {
             if (_round is not null) return _round;
             var b = new MeshBuilder();
-            b.AddFrustum(new Vector3(0, 0, -0.034f), new Vector3(0, 0, 0.004f), 0.0042f, 0.0042f, Color.FromHex("#c89a3c"), 10);
-            b.AddFrustum(new Vector3(0, 0, 0.004f), new Vector3(0, 0, 0.02f), 0.0040f, 0.0032f, Color.FromHex("#b86a38"), 10);
-            b.AddFrustum(new Vector3(0, 0, 0.02f), new Vector3(0, 0, 0.03f), 0.0032f, 0.0004f, Color.FromHex("#b86a38"), 10);
+            var copper = Color.FromHex("#c0703c");
+            var shadow = Color.FromHex("#8a4a26");
+            b.AddFrustum(new Vector3(0, 0, -0.014f), new Vector3(0, 0, -0.009f), 0.0030f, 0.0040f, shadow, 12);
+            b.AddFrustum(new Vector3(0, 0, -0.009f), new Vector3(0, 0, 0.006f), 0.0040f, 0.0040f, copper, 12, capBottom: false);
+            b.AddFrustum(new Vector3(0, 0, 0.006f), new Vector3(0, 0, 0.016f), 0.0040f, 0.0028f, copper, 12, capBottom: false);
+            b.AddFrustum(new Vector3(0, 0, 0.016f), new Vector3(0, 0, 0.023f), 0.0028f, 0.0010f, copper, 12, capBottom: false);
+            b.AddFrustum(new Vector3(0, 0, 0.023f), new Vector3(0, 0, 0.025f), 0.0010f, 0.0002f, Color.FromHex("#4a4a50"), 8, capBottom: false);
             return _round = b.Build("bullet");
         }
     }

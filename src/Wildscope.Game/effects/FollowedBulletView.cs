@@ -18,7 +18,7 @@ public class FollowedBulletView : Component
     /// <summary>The streak behind it, stretched along the path flown since the last physics step.</summary>
     public GameObject? streak;
 
-    public float streakLength = 0.3f;
+    public float streakLength = 0.22f;
 
     protected override void LateUpdate()
     {
@@ -38,7 +38,8 @@ public class FollowedBulletView : Component
         {
             streak.transform.position = bullet.Position - heading * (0.03f + streakLength * 0.5f);
             streak.transform.rotation = rotation;
-            streak.transform.localScale = new Vector3(0.004f, 0.004f, streakLength);
+            // A hair of disturbed air, thinner than the bullet, so the bullet itself stays what the eye follows.
+            streak.transform.localScale = new Vector3(0.0025f, 0.0025f, streakLength);
         }
     }
 }

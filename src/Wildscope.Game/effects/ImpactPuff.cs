@@ -11,7 +11,7 @@ namespace Wildscope.Game.Effects;
 /// </summary>
 public class ImpactPuff : Component
 {
-    public const int BitCount = 7;
+    public const int BitCount = 10;
 
     public float lifetime = 0.6f;
 
@@ -28,7 +28,8 @@ public class ImpactPuff : Component
     /// <summary>Makes the flecks; call once, right after the component is added.</summary>
     public void Build()
     {
-        _material = new Material("impact puff") { unlit = true, useVertexColors = true };
+        // Lit, so a far puff reads as clumps of dust catching the sun rather than one flat patch.
+        _material = new Material("impact puff") { useVertexColors = true, heat = 0.3f };
         for (var i = 0; i < BitCount; i++)
         {
             var bit = new GameObject($"Fleck {i}", transform);
@@ -55,7 +56,7 @@ public class ImpactPuff : Component
         {
             var spread = new Vector3(Jitter(jitter), Jitter(jitter), Jitter(jitter));
             _velocity[i] = n * (0.8f + (float)jitter.NextDouble() * 1.4f) * size * 4f + spread * size * 3f * fan;
-            _size[i] = size * (0.6f + (float)jitter.NextDouble() * 0.8f);
+            _size[i] = size * (0.4f + (float)jitter.NextDouble() * 0.9f);
             var bit = _bits[i];
             bit.localPosition = spread * size * 0.3f;
             bit.localRotation = Quaternion.CreateFromYawPitchRoll(Jitter(jitter) * 3f, Jitter(jitter) * 3f, 0f);

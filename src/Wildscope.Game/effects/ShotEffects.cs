@@ -40,7 +40,7 @@ public class ShotEffects : Component
     /// <summary>Impacts this far away or more are heard at their quietest.</summary>
     public float impactFalloff = 250f;
 
-    public Color dustColor = Color.FromHex("#c8b48c");
+    public Color dustColor = Color.FromHex("#d6c6a0");
     public Color chipColor = Color.FromHex("#8c8880");
     public Color bloodColor = Color.FromHex("#5c0c0a");
     public Color woodColor = Color.FromHex("#8a6a44");
@@ -148,7 +148,7 @@ public class ShotEffects : Component
         else
         {
             var color = ground ? GroundDust(struck) : target ? chipColor : Wooden(struck) ? woodColor : chipColor;
-            var size = ground ? 0.14f * reach : 0.1f * MathF.Min(reach, 5f);
+            var size = ground ? 0.17f * reach : 0.12f * MathF.Min(reach, 5f);
             var puff = NextPuff();
             // A far puff hangs a little longer: the eye needs a moment to find it at that range.
             puff.lifetime = 0.6f + Math.Clamp(distance / 250f, 0f, 0.8f);

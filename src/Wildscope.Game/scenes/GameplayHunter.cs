@@ -169,7 +169,7 @@ public static class GameplayHunter
         round.transform.localScale = new Vector3(3f);
         var streak = new GameObject("Bullet streak", view.transform);
         streak.AddComponent(new MeshRenderer(EffectMeshes.Bit,
-            new Material("bullet streak") { color = new Color(0.92f, 0.94f, 1f, 1f), unlit = true, heat = 0.5f }));
+            new Material("bullet streak") { color = new Color(0.78f, 0.84f, 0.9f, 1f), unlit = true, heat = 0.5f }));
         round.SetActive(false);
         streak.SetActive(false);
         view.round = round;

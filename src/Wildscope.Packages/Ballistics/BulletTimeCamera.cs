@@ -17,10 +17,10 @@ namespace Wildscope.Packages.Ballistics;
 public class BulletTimeCamera : Component
 {
     /// <summary>Metres behind the bullet.</summary>
-    public float followDistance = 0.55f;
+    public float followDistance = 0.6f;
 
     /// <summary>Metres off the bullet's path, to the side the camera circles on.</summary>
-    public float sideOffset = 0.1f;
+    public float sideOffset = 0.09f;
 
     /// <summary>How far ahead along the path the camera looks, in metres: far enough that the bullet sits just below and beside the middle.</summary>
     public float lookAhead = 30f;
