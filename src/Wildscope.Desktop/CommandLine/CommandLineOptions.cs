@@ -24,6 +24,9 @@ public sealed record CommandLineOptions
     /// <summary>Dev: take the screenshot this many frames after a moment of the hunt rather than on the last frame.</summary>
     public ScreenshotMoment? ScreenshotAt { get; init; }
 
+    /// <summary>Dev: how the hunt is set up once its controls come up (left or right spot, scope, thermal).</summary>
+    public string[] DevHunt { get; init; } = [];
+
     /// <summary>Dev: the autoplay bot aims this many metres short of the animal, to show misses.</summary>
     public float AutoplayMissMetres { get; init; }
 

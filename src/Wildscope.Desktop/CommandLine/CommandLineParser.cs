@@ -29,10 +29,14 @@ public static class CommandLineParser
             WindowSize),
         Value("--shots", "DIR", "save a PNG into DIR each time a screen, panel or dialog opens, named after it (003-main-menu.png); with --autoplay, every screen of the run",
             (o, v) => NonEmpty("--shots", "a folder", v, s => o with { ShotsDir = s })),
-        Value("--screenshot-at", "MOMENT[+N]", "dev: take the --screenshot N frames after a moment of the hunt (" + ScreenshotMoment.Names + "); --frames is then the limit",
+        Value("--screenshot-at", "MOMENT[*K][+N]", "dev: take the --screenshot N frames after the K-th time of a moment of the hunt (" + ScreenshotMoment.Names + "); --frames is then the limit",
             (o, v) => ScreenshotMoment.TryParse(v, out var m, out var why)
                 ? ParseResult.Ok(o with { ScreenshotAt = m })
                 : ParseResult.Fail($"--screenshot-at {why}")),
+        Value("--dev-hunt", "LIST", "dev: once the hunt's controls come up, set it up for a screenshot (comma-separated: " + Hosting.DevHuntSetup.Names + ")",
+            (o, v) => Hosting.DevHuntSetup.TryParse(v, out var items, out var why)
+                ? ParseResult.Ok(o with { DevHunt = items })
+                : ParseResult.Fail($"--dev-hunt {why}")),
         Value("--autoplay-miss", "M", "dev: the bot aims M metres short of the animal, so its shots strike the ground (implies --autoplay)",
             (o, v) => Count("--autoplay-miss", "metres", v, n => o with { Autoplay = true, AutoplayMissMetres = n })),
         Value("--scene", "NAME|INDEX", "start in this scene, by name, short name or build index (default 0)",

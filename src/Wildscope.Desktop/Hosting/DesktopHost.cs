@@ -128,6 +128,7 @@ public sealed class DesktopHost
 
         var frames = _options.Frames ?? int.MaxValue;
         var moment = _options.ScreenshotAt is { } at ? new MomentWatcher(_engine, at) : null;
+        var setup = _options.DevHunt.Length > 0 ? new DevHuntSetup(_options.DevHunt) : null;
         if (_session.Autoplay is { } bot) bot.AimShortMetres = _options.AutoplayMissMetres;
         var stats = _options.Stats ? FrameTimeStats.ForRun(_options.Frames) : null;
         var last = Stopwatch.GetTimestamp();
@@ -150,6 +151,7 @@ public sealed class DesktopHost
             // Raylib's first frame time counts the window opening; the game gets a normal frame instead.
             var delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
             _engine.Frame(delta, _render);
+            setup?.Step(_engine);
             // A moment's frame is known only once it ran: that frame is drawn again and captured.
             if (moment is not null && !_captured && moment.Due())
             {

@@ -17,8 +17,8 @@ public sealed class MomentWatcher
     private readonly GameEngine _engine;
     private readonly ScreenshotMoment _moment;
     private BallisticsSystem? _ballistics;
-    private bool _impact;
-    private bool _hit;
+    private int _impacts;
+    private int _hits;
     private int _since = -1;
 
     public MomentWatcher(GameEngine engine, ScreenshotMoment moment)
@@ -43,8 +43,8 @@ public sealed class MomentWatcher
         _ballistics = ballistics;
         ballistics.BulletImpact += hit =>
         {
-            _impact = true;
-            if (hit.hitTransform.gameObject.GetComponent<GetParentComponent>() is not null) _hit = true;
+            _impacts++;
+            if (hit.hitTransform.gameObject.GetComponent<GetParentComponent>() is not null) _hits++;
         };
     }
 
@@ -54,21 +54,23 @@ public sealed class MomentWatcher
         var flow = GameplayScript_Handler.gsh;
         switch (_moment.Kind)
         {
+            case ScreenshotMomentKind.Hunt: return gm?.uiManger.gamplayUi.controlpanel2 is { activeInHierarchy: true };
             case ScreenshotMomentKind.Scoped:
                 var rig = gm?.essentials.player?.GetComponent<HunterRig>();
                 var eye = rig?.eye;
                 return rig is { IsScoped: true, rifle: { } rifle } && eye is not null && MathF.Abs(eye.fieldOfView - rifle.FieldOfView) < 0.05f
                        && gm!.uiManger.gamplayUi.controlpanel2 is { activeInHierarchy: true };
-            case ScreenshotMomentKind.Fired: return _ballistics!.ShotsFired > 0;
+            case ScreenshotMomentKind.Fired: return _ballistics!.ShotsFired >= _moment.Occurrence;
             case ScreenshotMomentKind.Following: return _ballistics!.IsFollowingBullet;
-            case ScreenshotMomentKind.Impact: return _impact;
-            case ScreenshotMomentKind.Hit: return _hit;
+            case ScreenshotMomentKind.Impact: return _impacts >= _moment.Occurrence;
+            case ScreenshotMomentKind.Hit: return _hits >= _moment.Occurrence;
             case ScreenshotMomentKind.Kill:
                 if (gm is null) return false;
                 foreach (var a in gm.levelmanger.spawnAnimals)
                     if (a.IsAlive() && a.GetComponent<Harbivorus>() is { enemyInfo.isDead: true }) return true;
                 return false;
             case ScreenshotMomentKind.Spooked: return gm is not null && gm.essentials.isDetected;
+            case ScreenshotMomentKind.Lost: return gm is not null && gm.gameLose.gameLose;
             case ScreenshotMomentKind.Failed: return flow?.failedScreen is { activeInHierarchy: true };
             case ScreenshotMomentKind.Complete: return flow?.completeScreen is { activeInHierarchy: true };
             default: return false;

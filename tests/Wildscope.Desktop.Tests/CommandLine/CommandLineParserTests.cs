@@ -28,6 +28,12 @@ public class CommandLineParserTests
         { ["--autoplay", "--shots", "shots"], new CommandLineOptions { Autoplay = true, ShotsDir = "shots" } },
         { ["--window", "1920x1080"], new CommandLineOptions { WindowSize = (1920, 1080) } },
         { ["--window", "480X270"], new CommandLineOptions { WindowSize = (480, 270) } },
+        { ["--screenshot", "a.png", "--frames", "900", "--screenshot-at", "kill+30"],
+            new CommandLineOptions { ScreenshotPath = "a.png", Frames = 900, ScreenshotAt = new ScreenshotMoment(ScreenshotMomentKind.Kill, 30) } },
+        { ["--screenshot", "a.png", "--frames", "900", "--screenshot-at", "Impact*3"],
+            new CommandLineOptions { ScreenshotPath = "a.png", Frames = 900, ScreenshotAt = new ScreenshotMoment(ScreenshotMomentKind.Impact, 0, 3) } },
+        // Asking the bot to miss is asking for the bot.
+        { ["--autoplay-miss", "3"], new CommandLineOptions { Autoplay = true, AutoplayMissMetres = 3 } },
     };
 
     [Theory]
@@ -60,6 +66,11 @@ public class CommandLineParserTests
     [InlineData(new[] { "--dump-view", "v.bin" }, "wildscope: --dump-view needs --frames N (1 or more) to know which frame to record")]
     [InlineData(new[] { "--dump-view", "v.bin", "--frames", "3", "--headless" }, "wildscope: --dump-view records what the window drew, so it cannot be used with --headless")]
     [InlineData(new[] { "--autoplay-levels" }, "wildscope: --autoplay-levels is missing its value N (see --help)")]
+    [InlineData(new[] { "--screenshot-at", "kill" }, "wildscope: --screenshot-at needs --screenshot FILE to know where to save")]
+    [InlineData(new[] { "--screenshot-at", "sunset" }, "wildscope: --screenshot-at knows no moment \"sunset\" (try hunt, scoped, fired, following, impact, hit, kill, spooked, lost, failed, complete)")]
+    [InlineData(new[] { "--screenshot-at", "kill+soon" }, "wildscope: --screenshot-at needs a whole number of frames after the +, got \"kill+soon\"")]
+    [InlineData(new[] { "--screenshot-at", "3" }, "wildscope: --screenshot-at knows no moment \"3\" (try hunt, scoped, fired, following, impact, hit, kill, spooked, lost, failed, complete)")]
+    [InlineData(new[] { "--dev-hunt", "left,upside-down" }, "wildscope: --dev-hunt knows no setting \"upside-down\" (try left, right, scope, thermal)")]
     [InlineData(new[] { "--autoplay-levels", "0" }, "wildscope: --autoplay-levels needs a number of levels of 1 or more, got \"0\"")]
     [InlineData(new[] { "--autoplay-levels", "three" }, "wildscope: --autoplay-levels needs a whole number of levels, got \"three\"")]
     [InlineData(new[] { "--scene", "4" }, "wildscope: --scene has no scene 4 (the build list has 0 to 3)")]
