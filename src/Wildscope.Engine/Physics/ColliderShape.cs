@@ -19,7 +19,7 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>
     /// Room kept around the shape in the broad phase, metres. A collider that game code moves every frame
-    /// (an animal's legs) gets some, so most moves stay inside the box the tree already holds and the tree
+    /// (a walking creature's legs) gets some, so most moves stay inside the box the tree already holds and the tree
     /// is left alone; ray casts and contacts still test the exact shape.
     /// </summary>
     public float Margin { get; set; }

@@ -8,5 +8,5 @@ namespace Wildscope.Engine.Quality;
 /// <param name="antiAliasing">Multisample count for the 3D view (0 or 1 = off).</param>
 /// <param name="drawDistanceScale">Share of each scenery layer's draw distance that is drawn (0..1].</param>
 /// <param name="sceneryDensity">Share of scenery instances (trees, rocks, grass) that are drawn (0..1].</param>
-/// <param name="shadows">Whether animals, the hunter's props and rocks cast their soft ground shadows.</param>
+/// <param name="shadows">Whether moving bodies and props cast their soft ground shadows.</param>
 public sealed record QualityLevel(string name, int antiAliasing, float drawDistanceScale, float sceneryDensity, bool shadows);
