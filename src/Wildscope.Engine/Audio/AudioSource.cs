@@ -4,7 +4,9 @@ namespace Wildscope.Engine.Audio;
 
 /// <summary>
 /// Plays a clip, and any number of overlapping one-shots, from its object. Playback runs on real time; a
-/// non-looping clip ends after its length. Disabling or destroying the source stops everything it plays.
+/// non-looping clip ends after its length. Disabling or destroying the source stops everything it plays,
+/// with one exception: a looping clip still playing when its scene is unloaded waits through the next
+/// scene's first frame, and a source there that plays the same clip goes on with it from where it is.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -76,7 +78,10 @@ public sealed class AudioSource : Component
 
     private AudioSystem Audio => _system ??= AudioSystem.Of(gameObject.Engine);
 
-    /// <summary>Plays <see cref="clip"/> from its beginning, replacing any play of it already going.</summary>
+    /// <summary>
+    /// Plays <see cref="clip"/> from its beginning, replacing any play of it already going; or, when the
+    /// last scene left the same looping clip playing, carries that play on.
+    /// </summary>
     public void Play()
     {
         if (_clip is null) return;
@@ -88,7 +93,7 @@ public sealed class AudioSource : Component
         }
         _playWhenEnabled = false;
         if (MainVoice is { } old) Audio.Stop(old);
-        MainVoice = Audio.Start(this, _clip, 1f, oneShot: false);
+        MainVoice = Audio.TakeCarried(this, _clip) ?? Audio.Start(this, _clip, 1f, oneShot: false);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>

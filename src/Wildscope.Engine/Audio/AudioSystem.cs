@@ -18,6 +18,9 @@ public sealed class AudioSystem : IFrameSystem
     private readonly Stack<AudioVoice> _spare = new();
     private readonly HashSet<AudioClip> _loaded = new();
     private readonly HashSet<AudioClip> _unplayable = new();
+    // Looping tracks whose scene was unloaded while they played, waiting out the next scene's first frame.
+    private readonly List<AudioVoice> _carried = new(4);
+    private bool _unloadingScene;
     private IAudioBackend _backend = NullAudioBackend.Instance;
     private float _listenerVolume = 1f;
     private bool _listenerPaused;
@@ -116,6 +119,8 @@ public sealed class AudioSystem : IFrameSystem
 
     void IFrameSystem.OnAfterUpdate()
     {
+        // The new scene has had its first frame to ask for a carried track again; the rest end here.
+        for (var i = _carried.Count - 1; i >= 0; i--) Stop(_carried[i]);
         // Setters apply at once; this catches anything else, such as a source's volume set before it woke.
         ApplyAll();
         try
@@ -150,6 +155,7 @@ public sealed class AudioSystem : IFrameSystem
         var index = _voices.IndexOf(v);
         if (index < 0) return;
         _voices.RemoveAt(index);
+        _carried.Remove(v);
         if (v.IsOnBackend) SendStop(v);
         if (v.Source.MainVoice == v) v.Source.MainVoice = null;
         v.IsOnBackend = false;
@@ -161,7 +167,55 @@ public sealed class AudioSystem : IFrameSystem
     internal void StopAll(AudioSource source)
     {
         for (var i = _voices.Count - 1; i >= 0; i--)
-            if (_voices[i].Source == source) Stop(_voices[i]);
+        {
+            var v = _voices[i];
+            if (v.Source != source) continue;
+            if (_unloadingScene && IsCarriedTrack(v)) Carry(v);
+            else Stop(v);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="unload"/>, the teardown of a scene. A looping clip one of its sources is playing
+    /// then goes on through the next scene's first frame instead of stopping, so that a source of the new
+    /// scene that plays the same clip picks it up where it is (the menu track across the menu screens)
+    /// rather than starting it over. One that nobody asks for by then stops.
+    /// </summary>
+    internal void UnloadScene(Action unload)
+    {
+        _unloadingScene = true;
+        try
+        {
+            unload();
+        }
+        finally
+        {
+            _unloadingScene = false;
+        }
+    }
+
+    /// <summary>A carried voice of <paramref name="clip"/>, handed to <paramref name="source"/>; null when none waits.</summary>
+    internal AudioVoice? TakeCarried(AudioSource source, AudioClip clip)
+    {
+        for (var i = 0; i < _carried.Count; i++)
+        {
+            var v = _carried[i];
+            if (v.Clip != clip) continue;
+            _carried.RemoveAt(i);
+            v.Source = source;
+            Apply(v);
+            return v;
+        }
+        return null;
+    }
+
+    private static bool IsCarriedTrack(AudioVoice v) => !v.IsOneShot && v.Loop && !v.Paused && v.Source.MainVoice == v;
+
+    private void Carry(AudioVoice v)
+    {
+        // The voice keeps the old source for its volume until a new one takes it; the old source lets go.
+        v.Source.MainVoice = null;
+        _carried.Add(v);
     }
 
     internal void SetPaused(AudioSource source, bool paused)

@@ -1,3 +1,4 @@
+using Wildscope.Engine.Audio;
 using Wildscope.Engine.Core;
 
 namespace Wildscope.Engine.Scenes;
@@ -165,8 +166,13 @@ public sealed class SceneManager
     private void Switch(SceneDefinition target)
     {
         var old = ActiveScene;
-        for (var i = old.RootObjects.Count - 1; i >= 0; i--)
-            _engine.Objects.DestroyNow(old.RootObjects[i]);
+        void Unload()
+        {
+            for (var i = old.RootObjects.Count - 1; i >= 0; i--)
+                _engine.Objects.DestroyNow(old.RootObjects[i]);
+        }
+        if (_engine.GetSystem<AudioSystem>() is { } audio) audio.UnloadScene(Unload);
+        else Unload();
 
         var index = _buildList.IndexOf(target);
         var scene = new Scene(target.Name, index);

@@ -331,4 +331,63 @@ public class AudioSourceTests
         source.Play();
         Assert.Equal(_fx.Second, _fx.Device.Live.Single().Clip);
     }
+
+    /// <summary>Plays its source on its second frame, a moment after its scene has started.</summary>
+    private sealed class PlayOnSecondFrame : Component
+    {
+        public AudioSource? Target;
+        private int _frames;
+        protected override void Update()
+        {
+            if (++_frames == 2) Target!.Play();
+        }
+    }
+
+    [Theory]
+    [InlineData("looping", "plays it when it starts", true)]
+    [InlineData("looping", "plays it while the scene is made", true)]
+    [InlineData("looping", "plays another clip", false)]
+    [InlineData("looping", "plays nothing", false)]
+    [InlineData("looping", "plays it a frame late", false)]
+    [InlineData("once", "plays it when it starts", false)]
+    [InlineData("paused", "plays it when it starts", false)]
+    public void A_looping_clip_playing_as_its_scene_unloads_goes_on_where_the_next_scene_plays_it_at_once(string playing, string next, bool carried)
+    {
+        var old = AudioFixture.Speaker(_fx.Song, loop: playing != "once");
+        Run(old, playing == "paused" ? "play +5 pause" : "play +5");
+        var first = _fx.Device.Voices.Keys.Single();
+
+        AudioSource source = null!;
+        _fx.Host.LoadScene("Next", _ =>
+        {
+            source = new GameObject("Music").AddComponent<AudioSource>();
+            source.loop = true;
+            source.volume = 0.5f;
+            source.clip = next == "plays another clip" ? _fx.Second : _fx.Song;
+            source.playOnAwake = next is "plays it when it starts" or "plays another clip";
+            if (next == "plays it while the scene is made") new GameObject("Starter").AddComponent<PlayOnCreate>().Target = source;
+            if (next == "plays it a frame late") new GameObject("Starter").AddComponent<PlayOnSecondFrame>().Target = source;
+        });
+        _fx.Host.Step(3, Frame);
+
+        var oldVoice = _fx.Device.Voices[first];
+        Assert.Equal(!carried, oldVoice.Stopped);
+        Assert.False(old.isPlaying);
+        if (carried)
+        {
+            // One play of the song from before the load to after it, now at the new source's volume.
+            Assert.True(source.isPlaying);
+            Assert.Equal(0.8f, source.time, 4);
+            Assert.Equal(1, _fx.Device.CountOf("StartVoice"));
+            Assert.Same(source, _fx.Audio.Voices.Single().Source);
+            Assert.Equal(0.5f, oldVoice.Volume);
+        }
+        else
+        {
+            // Whatever the new scene plays starts from its beginning, on its own voice.
+            Assert.All(_fx.Audio.Voices, v => Assert.Same(source, v.Source));
+            Assert.Equal(next != "plays nothing", source.isPlaying);
+            Assert.True(source.time < 0.35f);
+        }
+    }
 }
