@@ -91,8 +91,9 @@ public class LevelSelection : Component
     }
 
     /// <summary>
-    /// Progress as whole percent, truncated toward zero. The nudge keeps a progress such as 0.29, which a
-    /// float holds as 0.28999999, from showing one percent short.
+    /// Progress as whole percent, truncated toward zero; every loading label counts with it. The nudge keeps
+    /// a progress such as 0.53, which a float holds as 0.52999997, or a bar summed up in small steps that
+    /// lands a hair under a whole percent, from showing one percent short.
     /// </summary>
     public static int WholePercent(float progress) => (int)(progress * 100f + 1e-3f);
 

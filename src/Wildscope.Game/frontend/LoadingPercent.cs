@@ -15,7 +15,7 @@ public class LoadingPercent : Component
 
     protected override void LateUpdate()
     {
-        var percent = (int)(bar!.fillAmount * 100f);
+        var percent = LevelSelection.WholePercent(bar!.fillAmount);
         if (percent == _shown) return;
         _shown = percent;
         label!.text = percent.ToString(CultureInfo.InvariantCulture) + "%";

@@ -111,7 +111,7 @@ public class MainMenu_Manager : Component
 
     /// <summary>A progress of 0.456 reads "45%": whole percentages, cut toward zero.</summary>
     public static string WholePercent(float progress) =>
-        ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        LevelSelection.WholePercent(progress).ToString(CultureInfo.InvariantCulture) + "%";
 
     public void SoundToggle()
     {

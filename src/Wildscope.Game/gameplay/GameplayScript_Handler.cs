@@ -9,6 +9,7 @@ using Wildscope.Engine.Scenes;
 using Wildscope.Engine.Timing;
 using Wildscope.Engine.UI;
 using Wildscope.Game.Ads;
+using Wildscope.Game.Frontend;
 using Wildscope.Game.Progress;
 using Wildscope.Game.Toolkit;
 
@@ -240,7 +241,7 @@ public class GameplayScript_Handler : Component
         var load = SceneLoader.LoadSceneAsync(SceneLoader.ActiveScene.name)!;
         while (!load.isDone)
         {
-            loading_Text!.text = ((int)(load.progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            loading_Text!.text = LevelSelection.WholePercent(load.progress).ToString(CultureInfo.InvariantCulture) + "%";
             if (LoadingImage is not null) LoadingImage.fillAmount = load.progress;
             yield return null;
         }

@@ -97,6 +97,7 @@ public class MainMenuTests
     [InlineData(0.456f, "45%")]
     [InlineData(0.9f, "90%")]
     [InlineData(0.899f, "89%")]
+    [InlineData(0.53f, "53%")] // held a hair under: must not read one short
     [InlineData(0f, "0%")]
     public void The_loading_label_counts_whole_percentages(float progress, string shown) =>
         Assert.Equal(shown, MainMenu_Manager.WholePercent(progress));
