@@ -8,6 +8,7 @@ using Wildscope.Game;
 using Wildscope.Game.Autoplay;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Progress;
+using Wildscope.Game.Records;
 using Wildscope.Game.Scenes;
 using Wildscope.Game.Toolkit;
 
@@ -41,6 +42,7 @@ public sealed class GameSession : IDisposable
         Engine = new GameEngine(store, _log);
         GameSetup.Install(Engine);
         Engine.CacheFolder = Path.Combine(dataDir, CacheFolderName);
+        RecordsBook.OpenFile(Engine, Path.Combine(dataDir, RecordsFile.FileName));
         // Headless runs and tests never start a browser; they note the address instead.
         Engine.OpenUrl = options.Headless ? new UrlRecorder(_log).Open : new BrowserOpener(_log).Open;
     }
@@ -80,6 +82,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public int Shutdown(int exitCode)
     {
+        RecordsBook.Save(Engine);
         var saved = Engine.Shutdown();
         return !saved && exitCode == ExitCodes.Ok ? ExitCodes.ProgressNotSaved : exitCode;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Wildscope.Engine.Diagnostics;
@@ -18,9 +17,6 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     private const string NaNText = "NaN";
     private const string PositiveInfinityText = "Infinity";
     private const string NegativeInfinityText = "-Infinity";
-
-    // Gives up looking for a free aside name after this many; a folder with that many is not worth more tries.
-    private const int MaxAsideNames = 1000;
 
     // Relaxed escaping keeps accented names readable in the file; it is never embedded in HTML.
     private static readonly JsonWriterOptions WriterOptions = new()
@@ -219,42 +215,13 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
     private void MoveAside(string reason, DateTime utcNow)
     {
-        string stem = FilePath + ".corrupt-" + utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = stem;
-        for (int attempt = 2; attempt <= MaxAsideNames; attempt++)
+        if (UnreadableFile.MoveAside(FilePath, utcNow, out string failure) is { } aside)
         {
-            if (!Path.Exists(aside))
-            {
-                try
-                {
-                    // A folder squatting on the name goes aside whole, like a file, unless it is a link.
-                    if (Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget is null)
-                    {
-                        Directory.Move(FilePath, aside);
-                    }
-                    else
-                    {
-                        File.Move(FilePath, aside, overwrite: false);
-                    }
-
-                    _log.Write($"Preference store: could not read {FilePath} ({reason}); kept it as {aside} and started from a fresh store");
-                    return;
-                }
-                catch (IOException) when (Path.Exists(aside))
-                {
-                    // Something took the name between the check and the move; the next name will do.
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    KeepInMemoryOnly(reason, $"could not move it aside: {e.Message}");
-                    return;
-                }
-            }
-
-            aside = stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            _log.Write($"Preference store: could not read {FilePath} ({reason}); kept it as {aside} and started from a fresh store");
+            return;
         }
 
-        KeepInMemoryOnly(reason, "found no free name to move it aside");
+        KeepInMemoryOnly(reason, failure);
     }
 
     private void KeepInMemoryOnly(string readReason, string moveReason)

@@ -11,6 +11,7 @@ using Wildscope.Game.Audio;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Player;
 using Wildscope.Game.Progress;
+using Wildscope.Game.Records;
 using Wildscope.Game.Scenes.Data;
 using Wildscope.Game.Wildlife;
 
@@ -93,6 +94,7 @@ public static class GameplayScene
         GameplayControls.Build(manager, rig);
         manager.ShephardTemplate = dogTemplate;
         GameplayDialogs.Build(manager, flow);
+        new GameObject("Hunt records").AddComponent<HuntRecorder>().rig = rig;
     }
 
     /// <summary>
