@@ -7,6 +7,7 @@ using Wildscope.Engine.Persistence;
 using Wildscope.Engine.Physics;
 using Wildscope.Engine.UI;
 using Wildscope.Engine.World;
+using Wildscope.Game;
 using Wildscope.Game.Player;
 using Wildscope.Game.Scenes;
 using Wildscope.Packages.Ballistics;
@@ -74,6 +75,7 @@ internal sealed class PlayerScene
 
     private void Build(bool services, Action? build)
     {
+        GameStatics.Reset();
         if (services) SharedServices.Build();
 
         var ground = new TerrainData(41, 80f, new Vector3(-40f, 0f, -40f));
