@@ -1,69 +1,104 @@
 #!/usr/bin/env bash
-# What the engine and the game cost on top of drawing: dump the gameplay view of the level with the most
-# animals, then run the game and the bare raylib replay of that view (bench/Wildscope.Bench) for the same
-# number of frames under Xvfb at 1280x720, print both --stats lines and the ratio of their median frame
-# times. Exits 1 when the game is slower than LIMIT times the bare program.
+# What the engine and the game cost on top of drawing: dump the gameplay view of a level at a quality
+# level, then run the game and the bare raylib replay of that view (bench/Wildscope.Bench, drawing with
+# the same quality choices) for the same number of frames under Xvfb at 1280x720, print both --stats
+# lines, the ratio of their median frame times and of their start-up times (process start to the first
+# drawn frame). With BASE, the game as it was at that commit runs too, on the same level, and its frame
+# time is compared with this one's. Exits 1 when the game is slower than LIMIT times the bare program.
 #
-#   FRAMES=600 LIMIT=1.3 ROUNDS=1 OUT=/tmp/shots bench/run.sh
+#   bench/run.sh [QUALITY [LEVEL]]
+#   QUALITY=0 LEVEL=8 ROUNDS=3 FRAMES=600 LIMIT=1.3 BASE=<commit> OUT=/tmp/shots bench/run.sh
 #
-# ROUNDS above 1 alternates the two programs that many times and compares the middle of their medians,
-# which steadies the figure on a busy machine. OUT, when set, keeps the view dump and a screenshot of each
-# program's last frame there.
+# QUALITY is 0 (lowest) to 3 (default 3); LEVEL is a level index (default: the level with the most
+# animals). The programs alternate ROUNDS times (default 3) and the middle of their medians is compared:
+# one round on a shared machine swings too much to tell. BASE runs the game built from that commit
+# (checked out in a temporary worktree) at its own default quality. OUT, when set, keeps the view dump
+# and a screenshot of each program's last frame there.
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
+quality=${1:-${QUALITY:-3}}
 frames=${FRAMES:-600}
 limit=${LIMIT:-1.3}
-rounds=${ROUNDS:-1}
+rounds=${ROUNDS:-3}
+base=${BASE:-}
 xvfb=(xvfb-run -a -s "-screen 0 1280x720x24")
 
-for tool in xvfb-run jq dotnet; do
+for tool in xvfb-run jq dotnet git; do
   command -v "$tool" >/dev/null || { echo "run.sh: needs $tool" >&2; exit 2; }
 done
+[[ $quality =~ ^[0-3]$ ]] || { echo "run.sh: the quality level is 0 to 3, got '$quality'" >&2; exit 2; }
 
 work=$(mktemp -d "${TMPDIR:-/tmp}/wildscope-bench.XXXXXX")
-trap 'rm -rf "$work"' EXIT
+cleanup() {
+  [[ -n $base ]] && git worktree remove --force "$work/base" >/dev/null 2>&1 || true
+  rm -rf "$work"
+}
+trap cleanup EXIT
 out=${OUT:-$work}
 mkdir -p "$out"
 
-# The largest level: the row of the level table with the most animals (the first such row on a tie).
+# By default the largest level: the row of the level table with the most animals (the first on a tie).
 levels=src/Wildscope.Game/assets/data/levels.json
-level=$(jq 'to_entries | map({k: .key, n: (.value.animalType | length)})
-            | (map(.n) | max) as $most | map(select(.n == $most))[0].k' "$levels")
+count=$(jq 'length' "$levels")
+level=${2:-${LEVEL:-$(jq 'to_entries | map({k: .key, n: (.value.animalType | length)})
+            | (map(.n) | max) as $most | map(select(.n == $most))[0].k' "$levels")}}
+[[ $level =~ ^[0-9]+$ ]] && ((level < count)) || { echo "run.sh: the level index is 0 to $((count - 1)), got '$level'" >&2; exit 2; }
 animals=$(jq ".[$level].animalType | length" "$levels")
-echo "level $level ($animals animals), $frames frames"
+echo "level $level ($animals animals), quality $quality, $frames frames, $rounds rounds; load: $(uptime | sed 's/.*load average/load average/')"
 
 dotnet build src/Wildscope.Desktop -c Release -v q -nologo >"$work/build.log" 2>&1 \
   && dotnet build bench/Wildscope.Bench -c Release -v q -nologo >>"$work/build.log" 2>&1 \
   || { cat "$work/build.log" >&2; exit 2; }
-game=(dotnet src/Wildscope.Desktop/bin/Release/net10.0/wildscope.dll --scene gameplay --level "$level")
+game=(dotnet src/Wildscope.Desktop/bin/Release/net10.0/wildscope.dll --scene gameplay --level "$level" --quality "$quality")
 bench=(dotnet bench/Wildscope.Bench/bin/Release/net10.0/wildscope-bench.dll)
+if [[ -n $base ]]; then
+  git worktree add --detach "$work/base" "$base" >/dev/null 2>&1 || { echo "run.sh: cannot check out $base" >&2; exit 2; }
+  dotnet build "$work/base/src/Wildscope.Desktop" -c Release -v q -nologo >>"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 2; }
+  before=(dotnet "$work/base/src/Wildscope.Desktop/bin/Release/net10.0/wildscope.dll" --scene gameplay --level "$level")
+fi
 
-# The last frame of a run of the same length is the view both programs are measured on.
+# The last frame of a run of the same length is the view both programs are measured on. A first run of
+# the game fills its data folder's cache, as a player's first run does; the measured runs start warm.
 "${xvfb[@]}" "${game[@]}" --data-dir "$work/dump" --frames "$frames" \
   --dump-view "$out/view.wsvd" --screenshot "$out/game.png" >/dev/null 2>"$work/dump.err" \
   || { cat "$work/dump.err" >&2; exit 2; }
 grep -h "View dump:\|Renderer:" "$work/dump/engine.log" || true
 
-median() { sed -E 's/.*median ([0-9.]+) ms.*/\1/' <<<"$1"; }
+median() { sed -nE 's/.*median ([0-9.]+) ms.*/\1/p' <<<"$1"; }
+startup() { sed -nE 's/^start-up: first frame drawn ([0-9.]+) ms.*/\1/p' <<<"$1"; }
 middle() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-game_medians=()
-bench_medians=()
+game_medians=() bench_medians=() base_medians=() game_starts=() bench_starts=()
 for ((round = 1; round <= rounds; round++)); do
-  game_line=$("${xvfb[@]}" "${game[@]}" --data-dir "$work/game$round" --frames "$frames" --stats 2>"$work/game.err" | grep '^frames ') \
+  cp -r "$work/dump" "$work/game$round"
+  game_out=$("${xvfb[@]}" "${game[@]}" --data-dir "$work/game$round" --frames "$frames" --stats 2>"$work/game.err") \
     || { cat "$work/game.err" >&2; exit 2; }
   bench_out=$("${xvfb[@]}" "${bench[@]}" --dump "$out/view.wsvd" --frames "$frames" --stats --screenshot "$out/bench.png" 2>"$work/bench.err") \
     || { cat "$work/bench.err" >&2; exit 2; }
-  bench_line=$(grep '^frames ' <<<"$bench_out")
   ((round == 1)) && { grep '^view: ' <<<"$bench_out" || true; }
-  echo "game:  $game_line"
-  echo "bench: $bench_line"
-  game_medians+=("$(median "$game_line")")
-  bench_medians+=("$(median "$bench_line")")
+  echo "game:  $(grep '^frames ' <<<"$game_out"); $(grep '^start-up' <<<"$game_out" || echo 'no start-up line')"
+  echo "bench: $(grep '^frames ' <<<"$bench_out"); $(grep '^start-up' <<<"$bench_out" || echo 'no start-up line')"
+  game_medians+=("$(median "$game_out")")
+  bench_medians+=("$(median "$bench_out")")
+  game_starts+=("$(startup "$game_out")")
+  bench_starts+=("$(startup "$bench_out")")
+  if [[ -n $base ]]; then
+    base_out=$("${xvfb[@]}" "${before[@]}" --data-dir "$work/base$round" --frames "$frames" --stats 2>"$work/base.err") \
+      || { cat "$work/base.err" >&2; exit 2; }
+    echo "base:  $(grep '^frames ' <<<"$base_out")"
+    base_medians+=("$(median "$base_out")")
+  fi
 done
 
 g=$(printf '%s\n' "${game_medians[@]}" | middle)
 b=$(printf '%s\n' "${bench_medians[@]}" | middle)
+gs=$(printf '%s\n' "${game_starts[@]}" | middle)
+bs=$(printf '%s\n' "${bench_starts[@]}" | middle)
+if [[ -n $base ]]; then
+  t=$(printf '%s\n' "${base_medians[@]}" | middle)
+  awk -v g="$g" -v t="$t" -v base="$base" 'BEGIN { printf "against %s: %.2fx (game median %.3f ms, then %.3f ms)\n", base, g / t, g, t }'
+fi
+awk -v gs="$gs" -v bs="$bs" 'BEGIN { if (bs > 0) printf "start-up: %.2fx (first frame %.0f ms after start, bare %.0f ms)\n", gs / bs, gs, bs }'
 awk -v g="$g" -v b="$b" -v limit="$limit" -v rounds="$rounds" 'BEGIN {
   ratio = g / b
   printf "ratio: %.2fx (game median %.3f ms over bare %.3f ms%s; limit %.2fx)\n", ratio, g, b, (rounds > 1 ? ", middle of " rounds " rounds" : ""), limit

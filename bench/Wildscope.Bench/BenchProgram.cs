@@ -44,7 +44,9 @@ public static class BenchProgram
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The window opens as the game's does, and the view is drawn with the anti-aliasing it was drawn with.
+        var multisampled = dump.Quality.Multisampled;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Multisampling.CanSwitch || multisampled ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Width, Height, "Wildscope bench");
         if (!Raylib.IsWindowReady())
         {
@@ -54,11 +56,12 @@ public static class BenchProgram
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            Multisampling.Bind();
             Raylib.SetTargetFPS(TargetFrameRate);
             using var view = new BenchView(dump);
             var (calls, triangles, instances) = dump.Cost();
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"view: {dump.Meshes.Count} meshes, {calls} calls, {triangles:N0} triangles, {instances:N0} scenery instances, {dump.Effects.Count} post effects"));
+                $"view: {dump.Meshes.Count} meshes, {calls} calls, {triangles:N0} triangles, {instances:N0} scenery instances, {dump.Effects.Count} post effects, quality {dump.Quality.Level} {dump.Quality.Name} ({(dump.Quality.Multisampled ? "multisampled" : "no multisampling")})"));
             return Loop(view, dump, options, stdout, stderr);
         }
         catch (InvalidOperationException e)
@@ -80,21 +83,25 @@ public static class BenchProgram
         var saved = screenshot is null;
         var clock = Stopwatch.StartNew();
         var last = Stopwatch.GetTimestamp();
+        double? firstFrame = null;
         for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
         {
             Raylib.BeginDrawing();
+            Multisampling.Set(dump.Quality.Multisampled);
             // The shaders' clock runs on from the dumped moment, so the grass keeps swaying.
             view.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), dump.Time + (float)clock.Elapsed.TotalSeconds);
             if (frame == frames && screenshot is not null) saved = SavePng(screenshot);
             Raylib.EndDrawing();
 
             if (stats is null) continue;
+            if (frame == 1) firstFrame = FrameTimeStats.MillisecondsSinceProcessStart();
             var now = Stopwatch.GetTimestamp();
             stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
         }
 
         if (stats is not null) stdout.WriteLine(stats.Summary());
+        if (firstFrame is { } started) stdout.WriteLine(FrameTimeStats.StartupLine(started));
         if (saved) return 0;
         stderr.WriteLine($"wildscope-bench: could not save the screenshot {screenshot}");
         return 1;

@@ -31,6 +31,9 @@ public sealed record CommandLineOptions
     public float AutoplayMissMetres { get; init; }
 
     public bool Stats { get; init; }
+
+    /// <summary>The quality level to store as the settings' choice before the first scene opens; null leaves the settings alone.</summary>
+    public int? Quality { get; init; }
     public bool LogToStdout { get; init; }
 
     /// <summary>Build-list index of the first scene.</summary>

@@ -58,6 +58,17 @@ public sealed class FrameTimeStats
         return sorted[below] + (sorted[above] - sorted[below]) * (rank - below);
     }
 
+    /// <summary>Milliseconds since the operating system started this process (program load and start-up included).</summary>
+    public static double MillisecondsSinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>The start-up line printed with the stats: <c>start-up: first frame drawn N ms after the process started</c>.</summary>
+    public static string StartupLine(double milliseconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"start-up: first frame drawn {milliseconds:0} ms after the process started");
+
     /// <summary>The line printed at exit: <c>frames N, frame time median X ms, p95 Y ms, p99 Z ms</c>.</summary>
     public string Summary()
     {

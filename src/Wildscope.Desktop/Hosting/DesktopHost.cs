@@ -132,6 +132,7 @@ public sealed class DesktopHost
         if (_session.Autoplay is { } bot) bot.AimShortMetres = _options.AutoplayMissMetres;
         var stats = _options.Stats ? FrameTimeStats.ForRun(_options.Frames) : null;
         var last = Stopwatch.GetTimestamp();
+        double? firstFrame = null;
         for (var frame = 1; frame <= frames; frame++)
         {
             if (Raylib.WindowShouldClose() || _engine.QuitRequested || quit.Requested) break;
@@ -151,6 +152,7 @@ public sealed class DesktopHost
             // Raylib's first frame time counts the window opening; the game gets a normal frame instead.
             var delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
             _engine.Frame(delta, _render);
+            if (frame == 1 && stats is not null) firstFrame = FrameTimeStats.MillisecondsSinceProcessStart();
             setup?.Step(_engine);
             // A moment's frame is known only once it ran: that frame is drawn again and captured.
             if (moment is not null && !_captured && moment.Due())
@@ -170,6 +172,7 @@ public sealed class DesktopHost
 
         var exitCode = _session.Shutdown(_session.FinishAutoplay(ExitCodes.Ok));
         if (stats is not null) stdout.WriteLine(stats.Summary());
+        if (firstFrame is { } started) stdout.WriteLine(FrameTimeStats.StartupLine(started));
         if (_screenshotPath is not null && !_captured && _captureError is null)
             _captureError = $"the run ended before frame {frames}";
         if (_dumpViewPath is not null && !_captureThisFrame && _dumpError is null)

@@ -41,6 +41,9 @@ public sealed class GameSession : IDisposable
         var store = new JsonFilePreferenceStore(Path.Combine(dataDir, PreferencesFileName), _log, problems);
         Engine = new GameEngine(store, _log);
         GameSetup.Install(Engine);
+        // Chosen as in the settings, so the start-up settings and the window apply it like the player's choice.
+        if (options.Quality is { } quality)
+            Engine.Store.SetInt(SharedPref.Quality, Math.Clamp(quality, 0, Engine.Quality.Levels.Count - 1));
         Engine.CacheFolder = Path.Combine(dataDir, CacheFolderName);
         RecordsBook.OpenFile(Engine, Path.Combine(dataDir, RecordsFile.FileName));
         // Headless runs and tests never start a browser; they note the address instead.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildscope.Engine.Quality;
 using Wildscope.Engine.World;
 
 namespace Wildscope.Desktop.Rendering;
@@ -30,6 +31,10 @@ public sealed class RenderPlan
     public float NearClip { get; internal set; }
     public float FarClip { get; internal set; }
     public ViewCone Cone { get; internal set; }
+
+    /// <summary>The quality level the frame is planned at, and its index in the quality table.</summary>
+    public QualityLevel? Quality { get; internal set; }
+    public int QualityIndex { get; internal set; }
 
     /// <summary>A heat effect is on: warmth over a plain cold clear, with no sky and no shadows.</summary>
     public bool HeatView { get; internal set; }

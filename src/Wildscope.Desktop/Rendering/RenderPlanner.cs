@@ -71,6 +71,8 @@ public sealed class RenderPlanner
 
         _list.Gather(engine.Scenes.ActiveScene, engine.Scenes.PersistentScene, camera.transform);
         var quality = engine.Quality.Current;
+        plan.Quality = quality;
+        plan.QualityIndex = engine.Quality.Level;
         var pose = camera.transform;
         var eye = RenderSpace.Point(pose.position);
         var forward = RenderSpace.Direction(pose.forward);

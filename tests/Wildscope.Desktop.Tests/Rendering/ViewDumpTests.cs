@@ -107,6 +107,34 @@ public class ViewDumpTests
         Assert.NotEqual(near.RidgeSeed, over.RidgeSeed);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_quality_level_is_recorded_and_read_back_and_an_older_dump_reads_as_full_quality(int level)
+    {
+        var hunt = new SmallHunt();
+        hunt.Engine.Quality.SetLevel(level);
+        var expected = hunt.Engine.Quality.Current;
+
+        var dump = hunt.Record();
+
+        Assert.Equal(new ViewDumpQuality(level, expected.name, expected.antiAliasing, expected.drawDistanceScale,
+            expected.sceneryDensity, expected.shadows), dump.Quality);
+        Assert.Equal(dump.Quality, RoundTrip(dump).Quality);
+
+        // A format 1 dump: the same bytes without the quality block.
+        var stream = new MemoryStream();
+        ViewDumpFile.Write(stream, dump);
+        var bytes = stream.ToArray();
+        var header = 4 + 4 + 4 + 4 + 4 + 1 + 4;
+        var block = 4 + 1 + dump.Quality.Name.Length + 4 + 4 + 4 + 1;
+        var older = bytes[..header].Concat(bytes[(header + block)..]).ToArray();
+        older[4] = 1;
+        var read = ViewDumpFile.Read(new MemoryStream(older));
+        Assert.Equal(ViewDumpQuality.Full, read.Quality);
+        Assert.Equal(dump.Camera, read.Camera);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
     {
         { "not a dump", bytes => "PNG!\0\0\0\0"u8.ToArray() },
@@ -196,6 +224,7 @@ public class ViewDumpTests
         }
 
         public Camera Camera { get; }
+        public Wildscope.Engine.GameEngine Engine => _host.Engine;
         public Transform Eye { get; }
         public Terrain Land { get; }
 

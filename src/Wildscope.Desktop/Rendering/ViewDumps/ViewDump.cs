@@ -20,6 +20,9 @@ public sealed class ViewDump
     /// <summary>What the screen is cleared to before the sky, packed 0xRRGGBBAA.</summary>
     public uint ClearColor { get; set; }
 
+    /// <summary>The quality level the view was drawn at.</summary>
+    public ViewDumpQuality Quality { get; set; } = ViewDumpQuality.Full;
+
     public ViewDumpCamera Camera { get; set; }
     public ViewDumpLighting Lighting { get; set; }
 

@@ -11,7 +11,8 @@ namespace Wildscope.Desktop.Rendering.ViewDumps;
 /// </summary>
 public static class ViewDumpFile
 {
-    public const int Format = 1;
+    /// <summary>2: the quality level follows the clear colour. Format 1 dumps still read, as drawn at full quality.</summary>
+    public const int Format = 2;
     private static ReadOnlySpan<byte> Magic => "WSVD"u8;
 
     public static void Save(string path, ViewDump dump)
@@ -40,6 +41,13 @@ public static class ViewDumpFile
         w.Write(dump.Time);
         w.Write(dump.HeatView);
         w.Write(dump.ClearColor);
+        var q = dump.Quality;
+        w.Write(q.Level);
+        w.Write(q.Name);
+        w.Write(q.AntiAliasing);
+        w.Write(q.DrawDistanceScale);
+        w.Write(q.SceneryDensity);
+        w.Write(q.Shadows);
 
         var c = dump.Camera;
         Write(w, c.Position);
@@ -131,7 +139,7 @@ public static class ViewDumpFile
             r.BaseStream.ReadExactly(magic);
             if (!magic.SequenceEqual(Magic)) throw new InvalidDataException("not a view dump (it does not start with WSVD)");
             var format = r.ReadInt32();
-            if (format != Format) throw new InvalidDataException($"view dump format {format}; this build reads format {Format}");
+            if (format is < 1 or > Format) throw new InvalidDataException($"view dump format {format}; this build reads formats 1 to {Format}");
 
             var dump = new ViewDump
             {
@@ -141,6 +149,8 @@ public static class ViewDumpFile
                 HeatView = r.ReadBoolean(),
                 ClearColor = r.ReadUInt32(),
             };
+            if (format >= 2)
+                dump.Quality = new ViewDumpQuality(r.ReadInt32(), r.ReadString(), r.ReadInt32(), r.ReadSingle(), r.ReadSingle(), r.ReadBoolean());
             dump.Camera = new ViewDumpCamera(ReadVector3(r), ReadVector3(r), ReadVector3(r), ReadVector3(r),
                 r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
             dump.Lighting = new ViewDumpLighting(ReadVector3(r), ReadVector3(r), ReadVector3(r), ReadVector3(r),

@@ -51,6 +51,9 @@ public static class ViewDumpRecorder
         {
             HeatView = plan.HeatView,
             ClearColor = plan.ClearColor,
+            Quality = plan.Quality is { } q
+                ? new ViewDumpQuality(plan.QualityIndex, q.name, q.antiAliasing, q.drawDistanceScale, q.sceneryDensity, q.shadows)
+                : ViewDumpQuality.Full,
             OverlayNear = RenderPlanner.OverlayNear,
             OverlayFar = RenderPlanner.OverlayFar,
             Width = plan.Width,
