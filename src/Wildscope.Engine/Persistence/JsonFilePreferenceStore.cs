@@ -6,7 +6,7 @@ namespace Wildscope.Engine.Persistence;
 
 /// <summary>
 /// Preferences kept in one JSON file with a section per value form, so int 1 and float 1.0 stay apart:
-/// <c>{"int":{"coin":5},"float":{"Vol":1.0},"string":{"PlayFirstTime":"True"}}</c>.
+/// <c>{"int":{"score":5},"float":{"volume":1.0},"string":{"name":"Ann"}}</c>.
 /// A file it cannot read is moved aside, never overwritten; saving goes through <see cref="SafeFileWriter"/>.
 /// </summary>
 public sealed class JsonFilePreferenceStore : IPreferenceStore
