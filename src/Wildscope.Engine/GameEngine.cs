@@ -31,6 +31,7 @@ public sealed class GameEngine
         Input = new InputState();
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry();
+        Textures = new World.TextureRegistry();
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Objects = new ObjectLifecycle(this);
@@ -49,6 +50,9 @@ public sealed class GameEngine
     public InputState Input { get; }
     public SceneManager Scenes { get; }
     public TemplateRegistry Templates { get; }
+
+    /// <summary>Textures the game painted, by name, for materials and images to refer to.</summary>
+    public World.TextureRegistry Textures { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
 

@@ -28,5 +28,6 @@ public static class GameStatics
         LevelSelection.instance = null;
         PlayerCamera.instance = null;
         DogAI.Target = null;
+        Progress.SkinHandler.GunsDetail = [];
     }
 }

@@ -119,6 +119,15 @@ public sealed unsafe class LitMaterial : IDisposable
         if (heat != _lastHeat) Set(shader, _heat, _lastHeat = heat);
     }
 
+    /// <summary>The texture the next surfaces are drawn with; raylib's plain white one for none.</summary>
+    public void SetTexture(Texture2D? texture)
+    {
+        ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        if (texture is { } t) map.Texture = t;
+        else if (map.Texture.Id != Rlgl.GetTextureIdDefault())
+            map.Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
     /// <summary>Per layer of the instanced variant: wind sway (0 for none) and the draw distance it fades out at.</summary>
     public void SetLayer(float sway, float drawDistance)
     {

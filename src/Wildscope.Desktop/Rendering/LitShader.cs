@@ -40,6 +40,9 @@ public sealed class LitShader : IDisposable
     public void SetSurface(Wildscope.Engine.World.Material surface, float rimStrength) =>
         _material.SetSurface(ColorBytes.From(surface.color), surface.useVertexColors, surface.unlit, rimStrength, surface.heat);
 
+    /// <summary>The texture the next surfaces are drawn with; null for none (plain white).</summary>
+    public void SetTexture(Texture2D? texture) => _material.SetTexture(texture);
+
     /// <summary>Per layer of the instanced variant: wind sway (0 for none) and the draw distance it fades out at.</summary>
     public void SetLayer(float sway, float drawDistance) => _material.SetLayer(sway, drawDistance);
 

@@ -1,7 +1,8 @@
 namespace Wildscope.Desktop.Rendering;
 
 /// <summary>
-/// GLSL for the world: per-vertex colour times the material colour, lit by the sun (Lambert) and a
+/// GLSL for the world: per-vertex colour times the material colour and its texture (raylib's plain white
+/// one for a material without), lit by the sun (Lambert) and a
 /// hemisphere of sky above and ground below, with a faint rim so silhouettes read against the meadow, then
 /// distance fog that also closes in over the last stretch of the land so its edge is never seen. With
 /// <c>heatView</c> set the same surfaces write their warmth instead, for the thermal effect.
@@ -13,14 +14,17 @@ public static class LitShaderSource
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragColor = vertexColor;
@@ -46,8 +50,10 @@ public static class LitShaderSource
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vec2(0.5);
             vec3 origin = instanceTransform[3].xyz;
             float fade = 1.0 - smoothstep(drawDistance * 0.8, drawDistance, distance(origin, viewPos));
             vec4 world = instanceTransform * vec4(vertexPosition * fade, 1.0);
@@ -70,6 +76,8 @@ public static class LitShaderSource
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float useVertexColors;
         uniform float unlit;
@@ -128,7 +136,7 @@ public static class LitShaderSource
 
         void main()
         {
-            vec4 base = colDiffuse * mix(vec4(1.0), fragColor, useVertexColors);
+            vec4 base = colDiffuse * mix(vec4(1.0), fragColor, useVertexColors) * texture(texture0, fragTexCoord);
             vec3 n = Normal();
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
@@ -155,7 +163,7 @@ public static class LitShaderSource
 
         void main()
         {
-            vec4 base = colDiffuse * mix(vec4(1.0), fragColor, useVertexColors);
+            vec4 base = colDiffuse * mix(vec4(1.0), fragColor, useVertexColors) * texture(texture0, fragTexCoord);
             vec3 n = Normal();
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);

@@ -18,12 +18,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
+    private readonly TextureCache _textures = new();
 
     public SceneRenderer(IEngineLog log)
     {
         _fonts = FontSet.Load(log);
-        _world = new WorldRenderer(log);
-        _ui = new UiRenderer(_fonts, log);
+        _world = new WorldRenderer(log, _textures);
+        _ui = new UiRenderer(_fonts, log, _textures);
     }
 
     public FontSet Fonts => _fonts;
@@ -49,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _ui.Dispose();
         _world.Dispose();
+        _textures.Dispose();
         _titleCard.Dispose();
         _fonts.Dispose();
     }

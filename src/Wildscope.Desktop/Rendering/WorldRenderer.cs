@@ -33,12 +33,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly SkyPass _sky;
     private readonly BlobShadowPass _shadows = new();
     private readonly PostEffectChain _post;
+    private readonly TextureCache _textures;
     private Scene? _scene;
     private int _framesInScene;
+    private GameEngine? _engine;
 
-    public WorldRenderer(IEngineLog log)
+    public WorldRenderer(IEngineLog log, TextureCache textures)
     {
         _log = log;
+        _textures = textures;
         _lit = new LitShader("world", LitShaderSource.StaticVertex, LitShaderSource.Fragment, instanced: false, log);
         _instanced = new LitShader("scenery", LitShaderSource.InstancedVertex, LitShaderSource.Fragment, instanced: true, log);
         _overlay = new LitShader("overlay", LitShaderSource.StaticVertex, LitShaderSource.OverlayFragment, instanced: false, log);
@@ -59,6 +62,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public bool Draw(GameEngine engine, int width, int height)
     {
         var camera = Camera.Rendering;
+        _engine = engine;
         var scenes = engine.Scenes;
         if (camera is { isActiveAndEnabled: true } && !ReferenceEquals(scenes.ActiveScene, _scene)) OnSceneChanged(scenes);
         Stats.Reset();
@@ -151,6 +155,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var draw = overlays[i];
             var gpu = _meshes.Get(draw.Mesh);
             _overlay.SetSurface(draw.Material, RenderPlanner.MeshRim);
+            _overlay.SetTexture(TextureOf(draw.Material));
             Raylib.DrawMesh(gpu, _overlay.Material, RenderSpace.ToRaylib(draw.World));
             Stats.Add(1, draw.Mesh.TriangleCount);
         }
@@ -163,10 +168,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             var draw = meshes[i];
             var gpu = _meshes.Get(draw.Mesh);
             _lit.SetSurface(draw.Material, RenderPlanner.MeshRim);
+            _lit.SetTexture(TextureOf(draw.Material));
             Raylib.DrawMesh(gpu, _lit.Material, RenderSpace.ToRaylib(draw.World));
             Stats.Add(1, draw.Mesh.TriangleCount);
         }
+        _lit.SetTexture(null);
     }
+
+    private Raylib_cs.Texture2D? TextureOf(Wildscope.Engine.World.Material material) =>
+        material.mainTexture is { } name && _engine is not null && _textures.TryGet(_engine, name, out var texture) ? texture : null;
 
     private void DrawScenery(List<PlannedBatch> batches)
     {

@@ -46,7 +46,7 @@ public sealed class AutoplayBot : IFrameSystem
         LevelsWanted = Math.Max(1, levels);
         _tapper = new PointerTapper(engine, usePointer);
         _aimer = new AutoplayAimer(engine, _tapper);
-        _navigator = new AutoplayNavigator(engine, _tapper);
+        _navigator = new AutoplayNavigator(engine, _tapper, line => _output.WriteLine(line));
     }
 
     /// <summary>
@@ -78,6 +78,9 @@ public sealed class AutoplayBot : IFrameSystem
 
     /// <summary>Finished: every result seen, or given up at the frame cap.</summary>
     public bool IsDone { get; private set; }
+
+    /// <summary>Catalogue number of the rifle the bot bought in the shop after its hunts; -1 when none.</summary>
+    public int GunBought => _navigator.FrontEnd.GunBought;
 
     /// <summary>Gave up: a level ran past <see cref="FrameCapPerLevel"/>.</summary>
     public bool Failed { get; private set; }

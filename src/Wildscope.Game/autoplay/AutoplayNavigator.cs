@@ -2,6 +2,7 @@ using Wildscope.Engine;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Scenes;
 using Wildscope.Engine.UI;
+using Wildscope.Game.Progress;
 using Wildscope.Game.Scenes;
 
 namespace Wildscope.Game.Autoplay;
@@ -17,11 +18,15 @@ public sealed class AutoplayNavigator
     private readonly GameEngine _engine;
     private readonly PointerTapper _tapper;
 
-    public AutoplayNavigator(GameEngine engine, PointerTapper tapper)
+    private readonly Action<string>? _report;
+    private bool _gunPanelReported;
+
+    public AutoplayNavigator(GameEngine engine, PointerTapper tapper, Action<string>? report = null)
     {
         _engine = engine;
         _tapper = tapper;
-        FrontEnd = new FrontEndNavigator(engine, tapper);
+        _report = report;
+        FrontEnd = new FrontEndNavigator(engine, tapper, report);
     }
 
     public FrontEndNavigator FrontEnd { get; }
@@ -50,6 +55,7 @@ public sealed class AutoplayNavigator
     /// </summary>
     public bool FollowUpResult(bool won, bool last, int framesSinceResult)
     {
+        if (framesSinceResult <= 1) _gunPanelReported = false;
         if (_tapper.IsBusy) return false;
         if (framesSinceResult % AutoplayBot.FindEveryFrames != 0) return false;
 
@@ -57,6 +63,11 @@ public sealed class AutoplayNavigator
         {
             var dialog = Find(ControlNames.CompleteDialog);
             var home = ButtonIn(dialog, ControlNames.Home);
+            if (dialog is not null && !_gunPanelReported)
+            {
+                _gunPanelReported = true;
+                ReportGunPanel(dialog);
+            }
             if (_tapper.CanTap(home))
             {
                 _tapper.Tap(home!);
@@ -89,6 +100,17 @@ public sealed class AutoplayNavigator
 
         // A build without result dialogs: the result itself is all there is to see.
         return last && framesSinceResult > AutoplayBot.ResultDialogGraceFrames;
+    }
+
+    /// <summary>Says which gun panel the complete dialog shows: the gift and its gun, or the offer and its price.</summary>
+    private void ReportGunPanel(GameObject dialog)
+    {
+        var gift = dialog.GetComponentInChildren<RewardPopUp>();
+        var offer = dialog.GetComponentInChildren<BuyGun>();
+        if (gift is { GivenGun: >= 0 })
+            _report?.Invoke($"autoplay: the level-complete dialog gives gun {gift.GivenGun}");
+        else if (offer is not null && offer.gameObject.activeSelf)
+            _report?.Invoke($"autoplay: the level-complete dialog offers gun {offer.OfferedGun} for {SkinHandler.GunsDetail[offer.OfferedGun].Price} coins, balance {offer.Balance}");
     }
 
     private GameObject? Find(string name) => _engine.Scenes.FindActiveObject(name);

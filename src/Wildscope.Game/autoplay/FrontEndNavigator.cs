@@ -27,11 +27,17 @@ public sealed class FrontEndNavigator
     /// <summary>Looks at the main menu, once home, before the run may end.</summary>
     private const int HomeLooks = 3;
 
-    public FrontEndNavigator(GameEngine engine, PointerTapper tapper)
+    private readonly ShopVisit _shop;
+
+    public FrontEndNavigator(GameEngine engine, PointerTapper tapper, Action<string>? report = null)
     {
         _engine = engine;
         _tapper = tapper;
+        _shop = new ShopVisit(tapper, Find, report);
     }
+
+    /// <summary>Catalogue number of the rifle the bot bought in the shop after its hunts; -1 when none.</summary>
+    public int GunBought => _shop.Bought;
 
     /// <summary>The hunt-mode wizard has been opened (and is then stepped through to its end).</summary>
     public bool WizardToured { get; private set; }
@@ -57,6 +63,12 @@ public sealed class FrontEndNavigator
         if (_engine.Scenes.ActiveScene.name == MainMenuScene.Name)
         {
             // Home: stay on the menu a moment, so a watcher (and --shots) sees the run end there.
+            if (home && !_shop.Done)
+            {
+                // After the hunts, the gun shop: the coins earned buy a rifle.
+                _shop.Step();
+                return false;
+            }
             if (home) return ++_lookedAtHome >= HomeLooks;
             var play = ButtonIn(Find(ControlNames.MainMenuScreen), ControlNames.MenuPlay);
             if (_tapper.CanTap(play)) _tapper.Tap(play!);
@@ -145,6 +157,6 @@ public sealed class FrontEndNavigator
 
     private GameObject? Find(string name) => _engine.Scenes.FindActiveObject(name);
 
-    private static Button? ButtonIn(GameObject? root, string name) =>
+    internal static Button? ButtonIn(GameObject? root, string name) =>
         SceneManager.FindActiveUnder(root, name)?.GetComponent<Button>();
 }

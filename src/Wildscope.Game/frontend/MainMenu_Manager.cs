@@ -27,7 +27,7 @@ public class MainMenu_Manager : Component
 
     public static MainMenu_Manager? mmsh;
 
-    public Component? SkinHandler;
+    public SkinHandler? SkinHandler;
     public bool isLoading;
     public Image? LoadingBar;
     public Text? loading_Text;

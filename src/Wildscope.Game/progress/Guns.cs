@@ -1,6 +1,9 @@
 namespace Wildscope.Game.Progress;
 
-/// <summary>A row of the gun catalogue.</summary>
+/// <summary>
+/// A row of the gun catalogue: the texture put on the gun model and the picture shown in the level's offer
+/// and gift (both names of textures the game painted), the price in coins and the three stats as bar fills.
+/// </summary>
 public class Guns
 {
     public string? GunTexture;

@@ -19,6 +19,12 @@ public static class SharedPref
     /// <summary>Hunts started, all levels together.</summary>
     public static readonly string counter = "counter";
 
+    /// <summary>Catalogue number of the gun the hunter carries.</summary>
+    public static readonly string Current_Gun = "Current_Gun";
+
+    /// <summary>Present (holding 1) when the gun with that catalogue number is owned: "Gun0", "Gun1", "Gun10".</summary>
+    public static string Gun(int index) => "Gun" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public static readonly string SFXVol = "SFXVol";
     public static readonly string Vol = "Vol";
 

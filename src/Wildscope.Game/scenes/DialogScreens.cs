@@ -5,6 +5,7 @@ using Wildscope.Engine.UI;
 using Wildscope.Engine.World;
 using Wildscope.Game.Frontend;
 using Wildscope.Game.Gameplay;
+using Wildscope.Game.Progress;
 using Wildscope.Game.UI;
 
 namespace Wildscope.Game.Scenes;
@@ -95,9 +96,16 @@ public static class DialogScreens
         restart = UIBuilder.Button(card, ControlNames.Restart, sprite: "restart", color: UIStyle.ButtonDark).Pin(Anchor.BottomLeft, new(152f, -28f), new(96f, 80f));
         next = UIBuilder.Button(card, ControlNames.Next, "NEXT", "right", key: Key.Enter).Pin(Anchor.BottomRight, new(-40f, -28f), new(300f, 80f));
 
-        // The gun gift and the gun offer share a place beside the card; the result picks one of them.
-        rewardPopup = GunPanel(root, "Reward popup", "GUN REWARD", "A new rifle joins your rack.");
-        buyPanel = GunPanel(root, "Buy weapon panel", "GUN SHOP", "Spend your coins on a better rifle.");
+        // The gun gift and the gun offer share a place beside the card; the result picks one of them, and the
+        // card steps aside for it.
+        var names = GunCatalogue.Names();
+        var dialog = root.GetComponent<UIRect>()!;
+        rewardPopup = GunOfferPanels.Gift(dialog, names).gameObject;
+        buyPanel = GunOfferPanels.Offer(dialog, names).gameObject;
+        var aside = root.AddComponent<CardBeside>();
+        aside.card = card.GetComponent<UIRect>();
+        aside.panels = [rewardPopup, buyPanel];
+        aside.shift = -(GunOfferPanels.Size.X + 36f) / 2f - 8f;
         root.SetActive(false);
         return root;
     }
@@ -158,16 +166,5 @@ public static class DialogScreens
         UIBuilder.Label(row, "Caption", caption, 24f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.Left, new(22f, 0f), new(300f, 40f));
         UIBuilder.Image(row, "Icon", icon, UIStyle.Gold).Pin(Anchor.Right, new(-190f, 0f), new(34f, 34f));
         return UIBuilder.Label(row, "Value", "0", 32f, TextAlignment.Right, valueColor, bold: true).Pin(Anchor.Right, new(-20f, 0f), new(160f, 40f));
-    }
-
-    private static GameObject GunPanel(GameObject dialog, string name, string title, string text)
-    {
-        var panel = UIBuilder.Panel(dialog.GetComponent<UIRect>()!, name).Pin(Anchor.Right, new(-14f, 0f), new(210f, 280f));
-        panel.shadow = true;
-        UIBuilder.Label(panel, "Title", title, 26f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 18f), new(190f, 34f));
-        UIBuilder.Image(panel, "Icon", "aim", UIStyle.TextColor).Pin(Anchor.Top, new(0f, 70f), new(90f, 90f));
-        UIBuilder.Label(panel, "Text", text, 22f, color: UIStyle.TextMuted).Pin(Anchor.Top, new(0f, 176f), new(180f, 80f));
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
     }
 }

@@ -11,7 +11,7 @@ namespace Wildscope.Game.Scenes;
 /// </summary>
 public static class GameContent
 {
-    private sealed record Loaded(GameData Data, FrontEndData FrontEnd);
+    private sealed record Loaded(GameData Data, FrontEndData FrontEnd, IReadOnlyList<GunData> Guns);
 
     private static readonly ConditionalWeakTable<GameEngine, Loaded> ByEngine = new();
 
@@ -23,7 +23,8 @@ public static class GameContent
     {
         var data = GameDataLoader.Load(folder);
         var frontEnd = LoadFrontEnd(folder);
-        ByEngine.AddOrUpdate(engine, new Loaded(data, frontEnd));
+        var guns = GunRules.Load(folder);
+        ByEngine.AddOrUpdate(engine, new Loaded(data, frontEnd, guns));
     }
 
     /// <summary>
@@ -37,6 +38,11 @@ public static class GameContent
 
     /// <summary>The menus' settings: web pages, share texts, the chapter Play starts, the quality table.</summary>
     public static FrontEndData FrontEnd => Of(GameEngine.Require()).FrontEnd;
+
+    /// <summary>The gun catalogue as authored, in catalogue order.</summary>
+    public static IReadOnlyList<GunData> Guns => Of(GameEngine.Require()).Guns;
+
+    public static IReadOnlyList<GunData> GunsOf(GameEngine engine) => Of(engine).Guns;
 
     public static GameData DataOf(GameEngine engine) => Of(engine).Data;
 

@@ -83,6 +83,9 @@ public static class GameplayDialogs
         flow.totalCoinsEarned = earned;
         flow.REWARDPOPUP = rewardPopup;
         flow.BuyWeaponPanel = buyPanel;
+        // The offer's video reward reaches the offer through the hunt manager.
+        manager.buyGun = buyPanel.GetComponent<Progress.BuyGun>();
+        manager.GunsDetail = Progress.SkinHandler.GunsDetail;
         next.onClick.Add(flow.next, nameof(flow.next));
         restart.onClick.Add(flow.restartGame, nameof(flow.restartGame));
         home.onClick.Add(flow.home, nameof(flow.home));

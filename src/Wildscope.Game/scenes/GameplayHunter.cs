@@ -5,6 +5,7 @@ using Wildscope.Engine.Physics;
 using Wildscope.Engine.World;
 using Wildscope.Game.Effects;
 using Wildscope.Game.Player;
+using Wildscope.Game.Progress;
 using Wildscope.Game.Wildlife;
 using Wildscope.Packages.Ballistics;
 
@@ -25,7 +26,7 @@ public static class GameplayHunter
     public static readonly Vector3 RiflePlace = new(0.2f, -0.22f, 0.5f);
 
     /// <summary>The muzzle, in the rifle model's own space.</summary>
-    public static readonly Vector3 MuzzlePoint = new(0f, 0.005f, 0.79f);
+    public static readonly Vector3 MuzzlePoint = RifleModel.MuzzlePoint;
 
     public static HunterRig Build()
     {
@@ -64,7 +65,11 @@ public static class GameplayHunter
 
         var model = new GameObject("Rifle", sway.transform);
         model.transform.localPosition = RiflePlace;
-        model.AddComponent(new MeshRenderer(RifleMesh(), RifleMaterial) { overlay = true });
+        var body = model.AddComponent(new MeshRenderer(RifleModel.Mesh, RifleModel.NewMaterial(GunCatalogue.TextureName(0))) { overlay = true });
+        // The carried gun's finish on the rifle in view, and on the rifle the scope is raised from.
+        var skins = model.AddComponent<Skins>();
+        skins.GunBody = body;
+        skins.Skin = GunCatalogue.TextureNames(SkinHandler.GunsDetail.Length);
         var flash = new GameObject("Muzzle flash", model.transform);
         flash.transform.localPosition = MuzzlePoint;
         flash.AddComponent(new MeshRenderer(EffectMeshes.MuzzleFlash, FlashMaterial) { overlay = true });
@@ -116,48 +121,9 @@ public static class GameplayHunter
         return source;
     }
 
-    private static Mesh? _rifleMesh;
-    private static Material? _rifleMaterial;
     private static Material? _flashMaterial;
 
-    private static Material RifleMaterial => _rifleMaterial ??= new Material("rifle") { heat = 0.2f };
-
     private static Material FlashMaterial => _flashMaterial ??= new Material("muzzle flash") { unlit = true, heat = 1f };
-
-    /// <summary>A bolt-action hunting rifle along +Z: wooden stock and fore-end, blued receiver and barrel, a scope on rings.</summary>
-    private static Mesh RifleMesh()
-    {
-        if (_rifleMesh is not null) return _rifleMesh;
-        var wood = Color.FromHex("#6e4526");
-        var woodDark = Color.FromHex("#4e2f1a");
-        var steel = Color.FromHex("#2b2e33");
-        var black = Color.FromHex("#17181b");
-        var glass = Color.FromHex("#3a5a70");
-        var b = new MeshBuilder();
-
-        // Stock: butt, a slimmer wrist and the fore-end under the barrel.
-        b.AddBox(new Vector3(0f, -0.055f, -0.36f), new Vector3(0.045f, 0.11f, 0.26f), wood);
-        b.AddBox(new Vector3(0f, -0.105f, -0.47f), new Vector3(0.046f, 0.06f, 0.05f), woodDark);
-        b.AddBox(new Vector3(0f, -0.035f, -0.17f), new Vector3(0.038f, 0.06f, 0.16f), wood);
-        b.AddBox(new Vector3(0f, -0.03f, 0.12f), new Vector3(0.044f, 0.05f, 0.32f), wood);
-        b.AddBox(new Vector3(0f, -0.075f, -0.05f), new Vector3(0.012f, 0.04f, 0.05f), black); // trigger guard
-
-        // Receiver, bolt handle and barrel.
-        b.AddBox(new Vector3(0f, 0.005f, -0.02f), new Vector3(0.034f, 0.036f, 0.2f), steel);
-        b.AddFrustum(new Vector3(0.018f, 0.01f, -0.06f), new Vector3(0.055f, -0.01f, -0.06f), 0.006f, 0.006f, steel, 5);
-        b.AddEllipsoid(new Vector3(0.058f, -0.012f, -0.06f), new Vector3(0.011f, 0.011f, 0.011f), steel, 6, 4);
-        b.AddFrustum(new Vector3(0f, 0.005f, 0.08f), MuzzlePoint, 0.012f, 0.008f, steel, 8, capBottom: false);
-
-        // Scope: tube, the wider objective bell in front, the eyepiece behind, two rings and the turret.
-        b.AddFrustum(new Vector3(0f, 0.062f, -0.1f), new Vector3(0f, 0.062f, 0.16f), 0.017f, 0.017f, black, 10);
-        b.AddFrustum(new Vector3(0f, 0.062f, 0.16f), new Vector3(0f, 0.062f, 0.26f), 0.018f, 0.026f, black, 10);
-        b.AddFrustum(new Vector3(0f, 0.062f, -0.1f), new Vector3(0f, 0.062f, -0.16f), 0.017f, 0.021f, black, 10);
-        b.AddFrustum(new Vector3(0f, 0.062f, 0.262f), new Vector3(0f, 0.062f, 0.264f), 0.024f, 0.024f, glass, 10);
-        b.AddBox(new Vector3(0f, 0.035f, -0.05f), new Vector3(0.02f, 0.03f, 0.015f), steel);
-        b.AddBox(new Vector3(0f, 0.035f, 0.08f), new Vector3(0.02f, 0.03f, 0.015f), steel);
-        b.AddFrustum(new Vector3(0f, 0.075f, 0.02f), new Vector3(0f, 0.092f, 0.02f), 0.01f, 0.01f, black, 6);
-        return _rifleMesh = b.Build("hunting rifle");
-    }
 
     /// <summary>The bullet model and its streak, shown while the bullet-time camera rides a shot.</summary>
     private static void BuildFollowedBullet()

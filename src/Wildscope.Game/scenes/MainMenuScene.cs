@@ -56,7 +56,11 @@ public static class MainMenuScene
         menu.mainMenu = root;
         menu.settingpanel = Settings(panels, menu, toolbox, root);
         menu.settingsDialoug = menu.settingpanel;
-        menu.Shop = Shop(panels, root);
+        GameObject? shopPanel = null;
+        var shop = GunShopScreen.Build(panels, root, menu, () => CloseTo(shopPanel!, root));
+        shopPanel = shop.gameObject;
+        menu.Shop = shopPanel;
+        menu.SkinHandler = shop;
         menu.loadingPanel = Loading(loadingLayer, out var bar, out var percent);
         menu.LoadingBar = bar;
         menu.loading_Text = percent;
@@ -215,19 +219,6 @@ public static class MainMenuScene
         left.onClick.Add(() => quality.ToolKit_Quality_Settings_Menu_Quality_Set_Btn(selector.Left_Right_Selection_Id), "set quality");
         right.onClick.Add(selector.Selection_Right_Btn, nameof(selector.Selection_Right_Btn));
         right.onClick.Add(() => quality.ToolKit_Quality_Settings_Menu_Quality_Set_Btn(selector.Left_Right_Selection_Id), "set quality");
-    }
-
-    /// <summary>The gun shop's place in the menu: its panel opens and goes back; the rack itself comes with the shop.</summary>
-    private static GameObject Shop(Canvas layer, GameObject root)
-    {
-        var panel = FrontEndLook.Dialog(layer, ControlNames.ShopPanel, new(640f, 400f), out var card);
-        UIBuilder.Label(card, "Title", "GUN SHOP", 46f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 26f), new(560f, 58f));
-        UIBuilder.Image(card, "Icon", "aim", UIStyle.TextColor).Pin(Anchor.Top, new(0f, 100f), new(80f, 80f));
-        UIBuilder.Label(card, "Text", "The rack is being stocked. Come back soon.", 26f, color: UIStyle.TextMuted).Pin(Anchor.Top, new(0f, 196f), new(540f, 60f));
-        var back = UIBuilder.Button(card, ControlNames.Back, "BACK", "left", key: Key.Enter).Pin(Anchor.Bottom, new(0f, -30f), new(300f, 82f));
-        back.onClick.Add(() => CloseTo(panel, root), "close shop");
-        panel.SetActive(false);
-        return panel;
     }
 
     private static GameObject QuitDialog(Canvas layer, MainMenu_Manager menu)

@@ -14,7 +14,7 @@ namespace Wildscope.Tests.Fixtures;
 public sealed class MutatedData : IDisposable
 {
     public static readonly string[] Files =
-        [GameDataLoader.MapsFile, GameDataLoader.AnimalsFile, GameDataLoader.LevelsFile, GameDataLoader.LevelEntriesFile, FrontEndData.FileName];
+        [GameDataLoader.MapsFile, GameDataLoader.AnimalsFile, GameDataLoader.LevelsFile, GameDataLoader.LevelEntriesFile, FrontEndData.FileName, GunRules.FileName];
 
     public MutatedData(string mutations = "")
     {
@@ -44,6 +44,7 @@ public sealed class MutatedData : IDisposable
     {
         var data = GameDataLoader.Load(Folder);
         GameContent.LoadFrontEnd(Folder);
+        GunRules.Load(Folder);
         return data;
     }
 

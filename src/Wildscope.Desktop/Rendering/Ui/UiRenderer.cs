@@ -34,8 +34,12 @@ public sealed unsafe class UiRenderer : IDisposable
     private bool _masked;
     private Rect _mask;
 
-    public UiRenderer(FontSet fonts, IEngineLog log)
+    private readonly TextureCache _textures;
+    private GameEngine? _engine;
+
+    public UiRenderer(FontSet fonts, IEngineLog log, TextureCache textures)
     {
+        _textures = textures;
         _fonts = fonts;
         _log = log;
         _bodyMetrics = new FontMetrics(fonts.Body);
@@ -49,6 +53,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         // No canvas was ever made: there is nothing to draw and no reason to make the UI system.
         if (engine.GetSystem<UISystem>() is not { } ui) return;
+        _engine = engine;
         var canvases = ui.Canvases;
         var hovered = ui.HoveredButton;
         for (var c = 0; c < canvases.Count; c++)
@@ -108,7 +113,7 @@ public sealed unsafe class UiRenderer : IDisposable
             // Icons fill along a straight edge only; a clipped icon still reads as the icon.
             var clipped = fill < 1f && image.fillMethod != ImageFill.Radial;
             if (clipped) BeginClip(rect, image.fillMethod, fill);
-            if (!IconPainter.Draw(sprite, area, color, image.rotation))
+            if (!IconPainter.Draw(sprite, area, color, image.rotation) && !DrawPicture(sprite, area, color, image.rotation))
             {
                 ReportUnknown(sprite);
                 Shapes.RoundedRect(area, radius, color);
@@ -134,6 +139,17 @@ public sealed unsafe class UiRenderer : IDisposable
             Shapes.RoundedRect(area, radius, color);
             EndClip();
         }
+    }
+
+    /// <summary>A texture the game painted (a rifle's picture), stretched over the image's rect and tinted by its colour.</summary>
+    private bool DrawPicture(string sprite, Rectangle area, Color tint, float rotation)
+    {
+        if (_engine is null || !_textures.TryGet(_engine, sprite, out var texture)) return false;
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        var centre = new Vector2(area.Width * 0.5f, area.Height * 0.5f);
+        var dest = new Rectangle(area.X + centre.X, area.Y + centre.Y, area.Width, area.Height);
+        Raylib.DrawTexturePro(texture, source, dest, centre, rotation, tint);
+        return true;
     }
 
     /// <summary>A few widening, fading copies below the shape: a soft shadow, as if lit from above.</summary>

@@ -39,6 +39,9 @@ public static class GameDataLimits
     public const int MaxIdleStates = 16;
 
     public const int MaxNameChars = 64;
+
+    /// <summary>A gun's name fits one row of the shop's list.</summary>
+    public const int MaxGunNameChars = 20;
     public const int MaxObjectiveChars = 200;
     public const int MaxShareChars = 500;
     public const int MaxAddressChars = 500;

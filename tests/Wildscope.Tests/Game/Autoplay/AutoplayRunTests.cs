@@ -6,6 +6,7 @@ using Wildscope.Game.Scenes.Data;
 using Wildscope.Game;
 using Wildscope.Game.Autoplay;
 using Wildscope.Game.Gameplay;
+using Wildscope.Game.Progress;
 using Wildscope.Game.Scenes;
 using Wildscope.Packages.Ballistics;
 
@@ -66,7 +67,8 @@ public class AutoplayRunTests
         Assert.Equal(target, hunt.essentials.deadAnimal);
         Assert.True(hunt.gameWin.gameWin);
         Assert.False(hunt.gameLose.gameLose);
-        Assert.Equal(result + Environment.NewLine, _output.ToString());
+        // The result comes first; after it the bot may report the gun panel and its visit to the shop.
+        Assert.StartsWith(result + Environment.NewLine, _output.ToString());
         // Led and lifted right, and fired only on a clear line, no bullet goes astray.
         Assert.True(shots >= target);
         Assert.Equal(shots, bodyHits);
@@ -89,7 +91,9 @@ public class AutoplayRunTests
         Assert.Equal(2, _store.GetInt("SelectedLevel", -1));
         Assert.Equal(3, _store.GetInt("counter", -1));
         Assert.Equal("True", _store.GetString("PlayFirstTime", "absent"));
-        Assert.Equal(rewards, _store.GetInt("coin", -1));
+        // Then the shop: the cheapest rifle within the rewards is bought.
+        Assert.True(bot.GunBought > 0);
+        Assert.Equal(rewards - SkinHandler.GunsDetail[bot.GunBought].Price, _store.GetInt("coin", -1));
         Assert.DoesNotContain(_log.Lines, l => l.StartsWith("Exception"));
     }
 
@@ -105,7 +109,8 @@ public class AutoplayRunTests
         Assert.False(bot.Failed);
         Assert.Equal(Enumerable.Range(0, levels.Count), bot.Results.Select(r => r.Level));
         Assert.All(bot.Results, r => Assert.True(r.Won && r.Kills == r.Target, r.ToString()));
-        Assert.Equal(levels.Sum(l => l.LevelReward), _store.GetInt("coin", -1));
+        Assert.True(bot.GunBought > 0);
+        Assert.Equal(levels.Sum(l => l.LevelReward) - SkinHandler.GunsDetail[bot.GunBought].Price, _store.GetInt("coin", -1));
         Assert.Equal(levels.Count, _store.GetInt("counter", -1));
         // The last level unlocks nothing further and stays the chosen one.
         Assert.Equal(levels.Count - 1, _store.GetInt("TotalLevelsUnlocked", -1));
