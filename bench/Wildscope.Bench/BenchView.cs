@@ -42,6 +42,7 @@ public sealed unsafe class BenchView : IDisposable
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(int width, int height, float time)
     {
+        if (!_dump.HeatView) _sky.Prepare(width, height, _dump.Camera, _dump.Lighting);
         if (_post.Any) _post.BeginCapture(width, height);
         DrawWorld(width, height, time);
         if (_post.Any) _post.Finish(time);
@@ -63,7 +64,7 @@ public sealed unsafe class BenchView : IDisposable
         var light = d.Lighting;
         var eye = d.Camera.Position;
         Raylib.ClearBackground(_clear);
-        if (!d.HeatView) _sky.Draw(width, height, d.Camera, light);
+        if (!d.HeatView) _sky.Draw(width, height);
 
         _lit.SetFrame(light, eye, time, d.HeatView);
         _instanced.SetFrame(light, eye, time, d.HeatView);

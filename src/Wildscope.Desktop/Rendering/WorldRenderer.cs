@@ -70,6 +70,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         var plan = _planner.Plan;
         var time = plan.Time;
 
+        // The sky's texture is drawn (when the view turned) before any capture: it is a texture pass of its own.
+        if (!plan.HeatView)
+            _sky.Prepare(plan.Width, plan.Height, plan.Right, plan.Up, plan.Forward, plan.FieldOfView, plan.Light, plan.RidgeColor, plan.RidgeSeed);
         var capture = plan.Effects.Count > 0;
         if (capture) _post.BeginCapture(width, height);
         try
@@ -110,7 +113,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.ClearBackground(Unpack(plan.ClearColor));
         if (!heat)
         {
-            _sky.Draw(plan.Width, plan.Height, plan.Right, plan.Up, plan.Forward, plan.FieldOfView, light, plan.RidgeColor, plan.RidgeSeed);
+            _sky.Draw(plan.Width, plan.Height, light);
             Stats.Add(1, 2);
         }
 
