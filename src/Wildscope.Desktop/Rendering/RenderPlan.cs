@@ -62,6 +62,9 @@ public sealed class RenderPlan
     /// <summary>The terrain chunks in view, after the scenery.</summary>
     public List<PlannedChunk> TerrainChunks { get; } = new();
 
+    /// <summary>Every shown land, in view or not: the renderer keeps them all on the GPU.</summary>
+    public List<TerrainData> Lands { get; } = new();
+
     /// <summary>The blob shadows' triangles, corner by corner, drawn last as one blended batch.</summary>
     public List<ShadowVertex> ShadowVertices { get; } = new();
 
@@ -81,6 +84,7 @@ public sealed class RenderPlan
         Meshes.Clear();
         Batches.Clear();
         TerrainChunks.Clear();
+        Lands.Clear();
         ShadowVertices.Clear();
         ShadowCount = 0;
         Overlays.Clear();

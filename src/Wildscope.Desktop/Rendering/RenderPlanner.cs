@@ -163,6 +163,7 @@ public sealed class RenderPlanner
         {
             var terrain = terrains[i];
             var data = terrain.data!;
+            Plan.Lands.Add(data);
             var (chunks, spheres) = Land(data);
             var material = terrain.material ?? PlainGround;
             for (var c = 0; c < chunks.Count; c++)

@@ -65,8 +65,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _engine = engine;
         var scenes = engine.Scenes;
         if (camera is { isActiveAndEnabled: true } && !ReferenceEquals(scenes.ActiveScene, _scene)) OnSceneChanged(scenes);
-        Stats.Reset();
         if (!_planner.PlanFrame(engine, camera, width, height)) return false;
+        Stats.Reset();
         var plan = _planner.Plan;
         var time = plan.Time;
 
@@ -127,7 +127,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             DrawMeshes(plan.Meshes);
             DrawScenery(plan.Batches);
-            DrawTerrains(plan.TerrainChunks);
+            DrawTerrains(plan.TerrainChunks, plan.Lands);
             if (_shadows.Draw(plan.ShadowVertices) > 0) Stats.Add(1, 0);
         }
         finally
@@ -206,8 +206,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawTerrains(List<PlannedChunk> chunks)
+    private void DrawTerrains(List<PlannedChunk> chunks, List<TerrainData> lands)
     {
+        // Every shown land goes to the GPU now, in view or not, so none is uploaded mid-hunt as it comes into view.
+        for (var i = 0; i < lands.Count; i++) _terrains.Get(lands[i]);
+
         Wildscope.Engine.World.Material? surface = null;
         for (var i = 0; i < chunks.Count; i++)
         {
