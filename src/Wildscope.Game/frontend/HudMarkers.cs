@@ -219,7 +219,7 @@ public class HudMarkers : Component
         if (projected.Z <= 0f) d = new Vector2(-d.X, 0f);
         if (d.LengthSquared() < 1e-6f) d = new Vector2(0f, 1f);
         d = Vector2.Normalize(d);
-        degrees = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        degrees = float.RadiansToDegrees(MathF.Atan2(d.Y, d.X));
         return centre + d * MathF.Max(1f, radius);
     }
 

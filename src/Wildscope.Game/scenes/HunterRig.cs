@@ -163,7 +163,7 @@ public class HunterRig : Component
         var kick = rifle.RecoilDegrees;
         if (kick <= 0f) return;
         var t = eye.transform;
-        t.rotation = t.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -kick * (MathF.PI / 180f));
+        t.rotation = t.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(-kick));
     }
 
     private void Kick()

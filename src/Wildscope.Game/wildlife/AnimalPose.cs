@@ -120,7 +120,7 @@ public class AnimalPose : Component
         var back = rest - forward * bodyHalfLength;
         var rise = land.SampleHeight(front.X, front.Z) - land.SampleHeight(back.X, back.Z);
         // Positive pitch tips the nose down; a body lying uphill lifts it.
-        var pitch = -MathF.Atan2(rise, 2f * bodyHalfLength) * (180f / MathF.PI);
+        var pitch = -float.RadiansToDegrees(MathF.Atan2(rise, 2f * bodyHalfLength));
         var ground = land.SampleHeight(rest.X, rest.Z);
         return (standing - (ground + bodyHalfWidth), pitch);
     }
