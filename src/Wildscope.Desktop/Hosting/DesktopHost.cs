@@ -31,6 +31,7 @@ public sealed class DesktopHost
     private readonly string? _screenshotPath;
     private readonly string? _dumpViewPath;
     private readonly ScreenShots? _shots;
+    private readonly ScreenshotKey _screenshotKey;
     private SceneRenderer? _renderer;
     private bool _captureThisFrame;
     private string? _captureError;
@@ -47,6 +48,7 @@ public sealed class DesktopHost
         _screenshotPath = options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null;
         _dumpViewPath = options.DumpViewPath is { } dump ? Path.GetFullPath(dump) : null;
         _shots = options.ShotsDir is { } shots ? new ScreenShots(Path.GetFullPath(shots), session.Log) : null;
+        _screenshotKey = new ScreenshotKey(session.DataDir, session.Log);
         // Made once: a lambda built per frame would allocate per frame.
         _render = Render;
     }
@@ -267,6 +269,8 @@ public sealed class DesktopHost
                 _captured = _captureError is null;
                 if (_captured) _session.Log.Write($"Screenshot: saved {_screenshotPath}");
             }
+            // Last: its note is drawn over the frame after every capture, so no picture carries it.
+            _screenshotKey.AfterDraw(_engine, _renderer.Fonts);
         }
         finally
         {

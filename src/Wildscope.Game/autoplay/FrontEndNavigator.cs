@@ -23,6 +23,11 @@ public sealed class FrontEndNavigator
     private LevelSelection? _screen;
     private bool _picked;
     private int _lookedAtHome;
+    private int _tourStep;
+    private int _tourLooks;
+
+    /// <summary>Looks at each screen of the tour home, long enough to be seen and shot.</summary>
+    private const int TourLooks = 8;
 
     /// <summary>Looks at the main menu, once home, before the run may end.</summary>
     private const int HomeLooks = 3;
@@ -69,7 +74,8 @@ public sealed class FrontEndNavigator
                 _shop.Step();
                 return false;
             }
-            if (home) return ++_lookedAtHome >= HomeLooks;
+            // Then the records and the journal.
+            if (home) return TourHome();
             var play = ButtonIn(Find(ControlNames.MainMenuScreen), ControlNames.MenuPlay);
             if (_tapper.CanTap(play)) _tapper.Tap(play!);
             return false;
@@ -78,6 +84,46 @@ public sealed class FrontEndNavigator
         var selection = LevelSelection.instance;
         if (selection.IsAlive() && _engine.Scenes.ActiveScene.name == LevelSelectionScene.Name) PickAndPlay(selection, home);
         return false;
+    }
+
+    /// <summary>
+    /// Home at the end of the run: the records, then the journal with a turn of its pages, then a last look
+    /// at the menu. A screen that is not there is passed by.
+    /// </summary>
+    private bool TourHome()
+    {
+        switch (_tourStep)
+        {
+            case 0:
+                TapThen(ButtonIn(Find(ControlNames.MainMenuScreen), ControlNames.MenuRecords), 1);
+                return false;
+            case 1:
+                if (++_tourLooks < TourLooks) return false;
+                TapThen(ButtonIn(Find(ControlNames.RecordsPanel), ControlNames.Back), 2);
+                return false;
+            case 2:
+                TapThen(ButtonIn(Find(ControlNames.MainMenuScreen), ControlNames.MenuJournal), 3);
+                return false;
+            case 3 or 4 or 5:
+                if (++_tourLooks < TourLooks) return false;
+                var journal = Find(ControlNames.JournalPanel);
+                TapThen(ButtonIn(journal, _tourStep < 5 ? ControlNames.JournalNext : ControlNames.Back), _tourStep + 1);
+                return false;
+            default:
+                return ++_lookedAtHome >= HomeLooks;
+        }
+    }
+
+    private void TapThen(Button? button, int next)
+    {
+        _tourLooks = 0;
+        if (_tapper.CanTap(button))
+        {
+            _tapper.Tap(button!);
+            _tourStep = next;
+        }
+        // Nothing to tap there (a menu without that screen): the tour ends and the run with it.
+        else if (button is null || !button.isActiveAndEnabled) _tourStep = 6;
     }
 
     private void PickAndPlay(LevelSelection selection, bool home)

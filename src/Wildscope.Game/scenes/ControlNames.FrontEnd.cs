@@ -31,6 +31,12 @@ public static partial class ControlNames
     public const string QualityLeft = "Quality lower";
     public const string QualityRight = "Quality higher";
     public const string ShopPanel = "Gun shop panel";
+    public const string MenuRecords = "Records";
+    public const string MenuJournal = "Journal";
+    public const string RecordsPanel = "Records panel";
+    public const string JournalPanel = "Journal panel";
+    public const string JournalNext = "Next kind";
+    public const string JournalPrevious = "Previous kind";
     public const string QuitDialog = "Quit dialog";
     public const string QuitConfirm = "Quit";
     public const string QuitStay = "Stay";

@@ -65,12 +65,32 @@ public static class MainMenuScene
         menu.LoadingBar = bar;
         menu.loading_Text = percent;
         var quit = QuitDialog(panels, menu);
+        GameObject? recordsPanel = null;
+        recordsPanel = RecordsScreen.Build(panels, () => CloseTo(recordsPanel!, root));
 
         var back = layer.gameObject.AddComponent<BackKey>();
         back.AddPanel(menu.Shop, () => CloseTo(menu.Shop, root));
         back.AddPanel(menu.settingpanel, () => CloseTo(menu.settingpanel, root));
+        back.AddPanel(recordsPanel, () => CloseTo(recordsPanel, root));
         back.AddPanel(quit, () => quit.SetActive(false));
         back.rootBack = () => { if (!menu.loadingPanel.activeSelf) quit.SetActive(true); };
+    }
+
+    /// <summary>Opens one of the menu's own panels by name, over the menu, with the click.</summary>
+    private static void Open(MainMenu_Manager menu, string panelName)
+    {
+        menu.PlayButtonClickSound();
+        var root = menu.mainMenu!;
+        var panels = root.scene?.RootObjects;
+        if (panels is null) return;
+        foreach (var top in panels)
+        {
+            var panel = top.transform.Find(panelName);
+            if (panel is null) continue;
+            root.SetActive(false);
+            panel.gameObject.SetActive(true);
+            return;
+        }
     }
 
     private static void CloseTo(GameObject panel, GameObject root)
@@ -107,15 +127,20 @@ public static class MainMenuScene
         settings.onClick.Add(menu.GotoSetting, nameof(menu.GotoSetting));
 
         // The column of what to do, left of centre, Play on top.
-        var play = UIBuilder.Button(root, ControlNames.MenuPlay, "PLAY", "play", key: Key.Enter, fontSize: 40f).Pin(Anchor.Left, new(60f, -10f), new(420f, 104f));
+        var play = UIBuilder.Button(root, ControlNames.MenuPlay, "PLAY", "play", key: Key.Enter, fontSize: 40f).Pin(Anchor.Left, new(60f, -70f), new(420f, 104f));
         play.transform.Find("Label")!.gameObject.GetComponent<UIRect>()!.Fill(74f, 4f, 12f, 30f);
         var chapterLine = UIBuilder.Label(play, "Chapter", $"CHAPTER {chapter}", 20f, color: Color.FromHex("#fff7eacc"), bold: true);
         chapterLine.Pin(Anchor.Bottom, new(31f, -12f), new(300f, 26f));
         play.onClick.Add(() => menu.Play(chapter), nameof(menu.Play));
 
-        var shop = UIBuilder.Button(root, ControlNames.MenuShop, "GUN SHOP", "aim", UIStyle.ButtonDark).Pin(Anchor.Left, new(60f, 104f), new(420f, 80f));
+        var shop = UIBuilder.Button(root, ControlNames.MenuShop, "GUN SHOP", "aim", UIStyle.ButtonDark).Pin(Anchor.Left, new(60f, 44f), new(420f, 80f));
         shop.onClick.Add(menu.GotoShop, nameof(menu.GotoShop));
-        var exit = UIBuilder.Button(root, ControlNames.MenuExit, "EXIT", "close", UIStyle.ButtonDark).Pin(Anchor.Left, new(60f, 198f), new(420f, 80f));
+        // The hunter's records and the journal of the animals share a row under the shop.
+        var records = UIBuilder.Button(root, ControlNames.MenuRecords, "RECORDS", "star", UIStyle.ButtonDark, fontSize: 26f).Pin(Anchor.Left, new(60f, 138f), new(203f, 80f));
+        records.onClick.Add(() => Open(menu, ControlNames.RecordsPanel), "open records");
+        var journal = UIBuilder.Button(root, ControlNames.MenuJournal, "JOURNAL", "paw", UIStyle.ButtonDark, fontSize: 26f).Pin(Anchor.Left, new(277f, 138f), new(203f, 80f));
+        journal.onClick.Add(() => Open(menu, ControlNames.JournalPanel), "open journal");
+        var exit = UIBuilder.Button(root, ControlNames.MenuExit, "EXIT", "close", UIStyle.ButtonDark).Pin(Anchor.Left, new(60f, 232f), new(420f, 80f));
         exit.onClick.Add(menu.Exitbtn, nameof(menu.Exitbtn));
 
         // Along the bottom right: the web pages and the share button, small and out of the way.

@@ -24,7 +24,7 @@ public static class IconPainter
     [
         "fire", "aim", "zoom", "zoom-out", "slowmo", "left", "right", "pause", "play", "coin", "thermal",
         "close", "video", "home", "restart", "lock", "check", "sound", "sound-off", "settings", "star",
-        "marker", "marker-target", "marker-edge", "music", "music-off", "share", "globe", "hit-marker", "marker-charge",
+        "marker", "marker-target", "marker-edge", "music", "music-off", "share", "globe", "hit-marker", "marker-charge", "paw",
         ScopeSprites.Scope, ScopeSprites.Reticle, ScopeSprites.ReticleLight,
     ];
 
@@ -61,6 +61,7 @@ public static class IconPainter
             case "sound-off": Speaker(g); g.Stroke(15f, 9f, 21f, 15f, 2.2f); g.Stroke(21f, 9f, 15f, 15f, 2.2f); return true;
             case "settings": Gear(g); return true;
             case "star": Star(g, 12f, 12.6f, 10.5f, 4.4f, g.Color); return true;
+            case "paw": Paw(g); return true;
             case "marker": Marker(g); return true;
             case "marker-target": TargetMarker(g); return true;
             case "marker-edge": EdgeMarker(g); return true;
@@ -301,6 +302,19 @@ public static class IconPainter
             var r1 = i % 2 == 0 ? inner : outer;
             g.Triangle(cx, cy, cx + MathF.Cos(a0) * r0, cy + MathF.Sin(a0) * r0, cx + MathF.Cos(a1) * r1, cy + MathF.Sin(a1) * r1, color);
         }
+    }
+
+    /// <summary>A paw print: the broad pad and four toes fanned above it, for the journal of the animals.</summary>
+    private static void Paw(Grid g)
+    {
+        g.Circle(9.6f, 15.6f, 3.6f);
+        g.Circle(14.4f, 15.6f, 3.6f);
+        g.Circle(12f, 17.2f, 3.9f);
+        g.Box(8.4f, 15.6f, 15.6f, 19.4f);
+        g.Circle(5.2f, 10.2f, 2.1f);
+        g.Circle(9.2f, 6.4f, 2.3f);
+        g.Circle(14.8f, 6.4f, 2.3f);
+        g.Circle(18.8f, 10.2f, 2.1f);
     }
 
     /// <summary>An animal seen: a downward chevron over it, dark-edged so it reads on snow and sky alike.</summary>

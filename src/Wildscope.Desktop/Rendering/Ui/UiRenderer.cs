@@ -93,6 +93,7 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             case Image image: DrawImage(image, rect, scale, look); break;
             case Text text: DrawText(text, rect, scale, look); break;
+            case UILine line: DrawLine(line, rect, scale, look); break;
         }
 
         if (_masked) Raylib.EndScissorMode();
@@ -150,6 +151,24 @@ public sealed unsafe class UiRenderer : IDisposable
         var dest = new Rectangle(area.X + centre.X, area.Y + centre.Y, area.Width, area.Height);
         Raylib.DrawTexturePro(texture, source, dest, centre, rotation, tint);
         return true;
+    }
+
+    private static void DrawLine(UILine line, Rect rect, float scale, ButtonLook look)
+    {
+        var color = look.Apply(line.color);
+        if (color.A == 0) return;
+        var points = line.Points;
+        var width = MathF.Max(1f, line.thickness * scale);
+        var previous = Vector2.Zero;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var at = new Vector2(rect.x + points[i].X * rect.width, rect.yMax - points[i].Y * rect.height);
+            if (i > 0) Raylib.DrawLineEx(previous, at, width, color);
+            previous = at;
+        }
+        if (line.dotRadius <= 0f) return;
+        for (var i = 0; i < points.Length; i++)
+            Raylib.DrawCircleV(new Vector2(rect.x + points[i].X * rect.width, rect.yMax - points[i].Y * rect.height), line.dotRadius * scale, color);
     }
 
     /// <summary>A few widening, fading copies below the shape: a soft shadow, as if lit from above.</summary>
