@@ -285,12 +285,13 @@ public class MainMenuTests
     [InlineData(BuildList.MainMenuIndex)]
     public void Every_label_of_the_front_end_uses_characters_the_game_font_draws(int scene)
     {
-        // The fonts carry printable ASCII only; anything else would show as a question mark.
+        // The fonts carry printable ASCII and the middle dot, times sign, dashes, ellipsis and degree sign
+        // only; anything else would show as a question mark.
         var fx = new FrontEndFixture(scene);
         var labels = SceneLabels(fx);
         Assert.NotEmpty(labels);
         foreach (var label in labels)
-            Assert.True(label.text.All(c => c is >= ' ' and <= '~' or '\n'), $"\"{label.text}\" on {label.gameObject.name}");
+            Assert.True(label.text.All(c => c is >= ' ' and <= '~' or '\n' or '·' or '×' or '–' or '—' or '…' or '°'), $"\"{label.text}\" on {label.gameObject.name}");
     }
 
     private static List<Text> SceneLabels(FrontEndFixture fx)
