@@ -109,6 +109,7 @@ public static class GameplayHunter
         effects.shotSource = Source(eyeObject, "Rifle sound");
         effects.impactSource = Source(eyeObject, "Impact sound");
 
+        effects.gameObject.AddComponent<TracerView>();
         new GameObject("Bullet time hold").AddComponent<BulletTimeFreeze>();
         BuildFollowedBullet();
         return rig;
