@@ -135,6 +135,8 @@ public class BuyGun : Component
         if (stored == TotalCoins) return;
         TotalCoins = stored;
         ShowBalance();
+        // Rolled up again to the new number: a roll still running would otherwise end on the old one.
+        TotalCoinsText?.GetComponent<SmoothNumber>()?.RollUp();
     }
 
     private void ShowBalance()

@@ -195,6 +195,8 @@ public class SkinHandler : Component
         if (stored == TotalCoinAmount) return;
         TotalCoinAmount = stored;
         ShowBalance();
+        // Rolled up again to the new number: a roll still running would otherwise end on the old one.
+        TotalCoinTxt?.GetComponent<SmoothNumber>()?.RollUp();
     }
 
     private void ShowBalance()

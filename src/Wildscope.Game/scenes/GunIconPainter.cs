@@ -31,7 +31,7 @@ public static class GunIconPainter
                     var v = (y + 0.25f + 0.5f * (s >> 1)) / Height;
                     var part = PartAt(u, v, out var shade);
                     if (part == Part.None) continue;
-                    var c = Surface(part, u, v, finish) ;
+                    var c = Surface(part, u, v, finish);
                     // Darken toward a part's outline so the shapes read against any panel.
                     var edge = IsEdge(u, v, part) ? 0.45f : 1f;
                     var k = shade * edge;
@@ -72,12 +72,12 @@ public static class GunIconPainter
             case Part.Stock:
             {
                 var (top, bottom) = GunFinishPainter.StockBand;
-                return Sample(finish, u, top + (bottom - top) * Math.Clamp((v - 0.35f) / 0.5f, 0f, 1f));
+                return Sample(finish, u, top + (bottom - top) * (0.04f + 0.92f * Math.Clamp((v - 0.35f) / 0.5f, 0f, 1f)));
             }
             case Part.Metal:
             {
                 var (top, bottom) = GunFinishPainter.MetalBand;
-                return Sample(finish, u, top + (bottom - top) * Math.Clamp((v - 0.4f) / 0.2f, 0f, 1f));
+                return Sample(finish, u, top + (bottom - top) * (0.1f + 0.8f * Math.Clamp((v - 0.3f) / 0.3f, 0f, 1f)));
             }
             case Part.Glass: return Color.FromHex("#5d8aa8");
             case Part.Pad: return Color.FromHex("#242427");

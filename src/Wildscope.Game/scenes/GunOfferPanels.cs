@@ -48,24 +48,24 @@ public static class GunOfferPanels
         // The offer itself.
         var buyPanel = UIBuilder.Group(panel, "Offer");
         buyPanel.gameObject.AddComponent<ScreenMarker>().screenName = "Gun offer";
-        UIBuilder.Label(buyPanel, "Title", "GUN OFFER", 38f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 26f), new(300f, 50f));
+        UIBuilder.Label(buyPanel, "Title", "GUN OFFER", 36f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(-12f, 26f), new(260f, 50f));
         var close = UIBuilder.Button(buyPanel, ControlNames.Close, sprite: "close", color: UIStyle.ButtonDark).Pin(Anchor.TopRight, new(-16f, 18f), new(52f, 52f));
         close.onClick.Add(offer.Close, nameof(offer.Close));
         UIBuilder.Label(buyPanel, "Caption", "A BETTER RIFLE FOR YOUR RACK", 18f, color: UIStyle.TextMuted, bold: true).Pin(Anchor.Top, new(0f, 78f), new(350f, 26f));
-        var image = Picture(buyPanel, 116f);
-        offer.GunNameText = UIBuilder.Label(buyPanel, "Name", "", 30f, bold: true).Pin(Anchor.Top, new(0f, 258f), new(350f, 40f));
-        var priceRow = UIBuilder.Image(buyPanel, "Price row", null, RowTint, cornerRadius: 12f).Pin(Anchor.Top, new(0f, 310f), new(340f, 54f));
+        var image = Picture(buyPanel, 112f);
+        offer.GunNameText = UIBuilder.Label(buyPanel, "Name", "", 30f, bold: true).Pin(Anchor.Top, new(0f, 252f), new(350f, 40f));
+        var priceRow = UIBuilder.Image(buyPanel, "Price row", null, RowTint, cornerRadius: 12f).Pin(Anchor.Top, new(0f, 298f), new(340f, 52f));
         UIBuilder.Label(priceRow, "Caption", "PRICE", 22f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.Left, new(18f, 0f), new(140f, 34f));
         UIBuilder.Image(priceRow, "Icon", "coin").Pin(Anchor.Right, new(-150f, 0f), new(30f, 30f));
         var price = UIBuilder.Label(priceRow, "Price", "0", 30f, TextAlignment.Right, UIStyle.Gold, bold: true).Pin(Anchor.Right, new(-16f, 0f), new(128f, 40f));
-        var coinRow = UIBuilder.Image(buyPanel, "Coins row", null, RowTint, cornerRadius: 12f).Pin(Anchor.Top, new(0f, 372f), new(340f, 54f));
-        UIBuilder.Label(coinRow, "Caption", "YOUR COINS", 22f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.Left, new(18f, 0f), new(160f, 34f));
+        var coinRow = UIBuilder.Image(buyPanel, "Coins row", null, RowTint, cornerRadius: 12f).Pin(Anchor.Top, new(0f, 358f), new(340f, 52f));
+        UIBuilder.Label(coinRow, "Caption", "COINS", 22f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.Left, new(18f, 0f), new(140f, 34f));
         UIBuilder.Image(coinRow, "Icon", "coin").Pin(Anchor.Right, new(-150f, 0f), new(30f, 30f));
         var coins = UIBuilder.Label(coinRow, ControlNames.OfferCoins, "0", 30f, TextAlignment.Right, bold: true).Pin(Anchor.Right, new(-16f, 0f), new(128f, 40f));
         coins.gameObject.AddComponent<SmoothNumber>();
-        var buy = UIBuilder.Button(buyPanel, ControlNames.OfferBuy, "BUY", "coin").Pin(Anchor.Bottom, new(0f, -112f), new(340f, 74f));
+        var buy = UIBuilder.Button(buyPanel, ControlNames.OfferBuy, "BUY", "coin").Pin(Anchor.Bottom, new(0f, -108f), new(340f, 68f));
         buy.onClick.Add(offer.Buy, nameof(offer.Buy));
-        var video = UIBuilder.Button(buyPanel, ControlNames.OfferVideo, "+500 COINS", "video", UIStyle.Gold, fontSize: 24f).Pin(Anchor.Bottom, new(0f, -28f), new(340f, 68f));
+        var video = UIBuilder.Button(buyPanel, ControlNames.OfferVideo, "+500 COINS", "video", UIStyle.Gold, fontSize: 24f).Pin(Anchor.Bottom, new(0f, -28f), new(340f, 64f));
         FrontEndLook.DarkInk(video);
         video.onClick.Add(offer.VideoCoinReward, nameof(offer.VideoCoinReward));
 
@@ -78,7 +78,7 @@ public static class GunOfferPanels
         offer.CongratulationNameText = UIBuilder.Label(done, "Name", "", 30f, bold: true).Pin(Anchor.Top, new(0f, 294f), new(350f, 40f));
         UIBuilder.Label(done, "Text", "You carry it from the next hunt.", 22f, color: UIStyle.TextMuted).Pin(Anchor.Top, new(0f, 340f), new(330f, 34f));
         var doneRow = UIBuilder.Image(done, "Coins row", null, RowTint, cornerRadius: 12f).Pin(Anchor.Top, new(0f, 392f), new(340f, 54f));
-        UIBuilder.Label(doneRow, "Caption", "YOUR COINS", 22f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.Left, new(18f, 0f), new(160f, 34f));
+        UIBuilder.Label(doneRow, "Caption", "COINS", 22f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.Left, new(18f, 0f), new(140f, 34f));
         UIBuilder.Image(doneRow, "Icon", "coin").Pin(Anchor.Right, new(-150f, 0f), new(30f, 30f));
         var doneCoins = UIBuilder.Label(doneRow, "Value", "0", 30f, TextAlignment.Right, bold: true).Pin(Anchor.Right, new(-16f, 0f), new(128f, 40f));
         var ok = UIBuilder.Button(done, "OK", "GREAT", "check").Pin(Anchor.Bottom, new(0f, -28f), new(340f, 74f));

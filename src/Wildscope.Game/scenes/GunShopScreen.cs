@@ -70,7 +70,7 @@ public static class GunShopScreen
 
     private static void List(UIRect panel, SkinHandler shop, Guns[] catalogue, string[] names)
     {
-        var card = UIBuilder.Panel(panel, "Rifles").Pin(Anchor.Left, new(36f, 40f), new(420f, 560f));
+        var card = UIBuilder.Panel(panel, "Rifles").Pin(Anchor.Left, new(36f, 40f), new(440f, 560f));
         card.shadow = true;
         UIBuilder.Label(card, "Caption", "RIFLES", 22f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.TopLeft, new(24f, 14f), new(200f, 30f));
         UIBuilder.Label(card, "Hint", "< >  or wheel", 18f, TextAlignment.Right, UIStyle.TextMuted).Pin(Anchor.TopRight, new(-24f, 14f), new(200f, 30f));
@@ -82,19 +82,19 @@ public static class GunShopScreen
         {
             var index = i;
             var top = 50f + i * step;
-            var glow = UIBuilder.Image(card, $"Highlight {i}", null, UIStyle.Accent, cornerRadius: 16f).Pin(Anchor.Top, new(0f, top - 3f), new(390f, step - 4f));
+            var glow = UIBuilder.Image(card, $"Highlight {i}", null, UIStyle.Accent, cornerRadius: 16f).Pin(Anchor.Top, new(0f, top - 3f), new(410f, step - 4f));
             // Announced each time a rifle is put on show, so a run with --shots keeps a picture of each one looked at.
             glow.gameObject.AddComponent<ScreenMarker>().screenName = "Gun shop: " + (i < names.Length ? names[i] : ControlNames.ShopEntry(i));
             glow.gameObject.SetActive(false);
             highlights[i] = glow.gameObject;
 
-            var entry = UIBuilder.Button(card, ControlNames.ShopEntry(i), color: EntryBack).Pin(Anchor.Top, new(0f, top), new(384f, step - 10f));
+            var entry = UIBuilder.Button(card, ControlNames.ShopEntry(i), color: EntryBack).Pin(Anchor.Top, new(0f, top), new(404f, step - 10f));
             entry.GetComponent<Image>()!.cornerRadius = 13f;
             entry.onClick.Add(() => shop.Select_Skin(index), nameof(shop.Select_Skin));
-            UIBuilder.Image(entry, "Picture", catalogue[i].GunImage).Pin(Anchor.Left, new(8f, 0f), new(114f, 38f));
-            UIBuilder.Label(entry, "Name", names[i], 20f, TextAlignment.Left, UIStyle.TextColor, bold: true).Pin(Anchor.Left, new(130f, 0f), new(160f, 30f));
+            UIBuilder.Image(entry, "Picture", catalogue[i].GunImage).Pin(Anchor.Left, new(6f, 0f), new(102f, 34f));
+            UIBuilder.Label(entry, "Name", i < names.Length ? names[i] : "", 19f, TextAlignment.Left, UIStyle.TextColor, bold: true).Pin(Anchor.Left, new(114f, 0f), new(180f, 30f));
             var unlock = entry.gameObject.AddComponent<SkinUnlock>();
-            unlock.SkinTxt = UIBuilder.Label(entry, "Price", "", 20f, TextAlignment.Right, UIStyle.Gold, bold: true).Pin(Anchor.Right, new(-40f, 0f), new(90f, 30f));
+            unlock.SkinTxt = UIBuilder.Label(entry, "Price", "", 20f, TextAlignment.Right, UIStyle.Gold, bold: true).Pin(Anchor.Right, new(-40f, 0f), new(80f, 30f));
             unlock.SkinLock = UIBuilder.Image(entry, "Lock", "lock", UIStyle.TextMuted).Pin(Anchor.Right, new(-10f, 0f), new(24f, 24f)).gameObject;
             entries[i] = unlock;
         }
@@ -195,10 +195,10 @@ public static class GunShopScreen
         wall.AddComponent(new MeshRenderer(StudioWall(), new Material("studio wall") { unlit = true }));
 
         var plinth = new GameObject("Plinth", stand.transform);
-        plinth.transform.localPosition = new Vector3(0f, -0.34f, 0f);
+        plinth.transform.localPosition = new Vector3(0f, -0.21f, 0f);
         var b = new MeshBuilder();
-        b.AddFrustum(new Vector3(0f, -0.06f, 0f), Vector3.Zero, 0.62f, 0.58f, Color.FromHex("#2a2d35"), 40);
-        b.AddFrustum(Vector3.Zero, new Vector3(0f, 0.004f, 0f), 0.58f, 0.5f, Color.FromHex("#d08a3a"), 40);
+        b.AddFrustum(new Vector3(0f, -0.05f, 0f), Vector3.Zero, 0.5f, 0.47f, Color.FromHex("#2a2d35"), 40);
+        b.AddFrustum(Vector3.Zero, new Vector3(0f, 0.003f, 0f), 0.47f, 0.43f, Color.FromHex("#8a5a2a"), 40);
         plinth.AddComponent(new MeshRenderer(b.Build("plinth"), new Material("plinth")));
 
         var turntable = new GameObject("Turntable", stand.transform);
@@ -210,8 +210,8 @@ public static class GunShopScreen
         shop.GunBody = body;
 
         var eyeObject = new GameObject("Shop camera", stand.transform);
-        eyeObject.transform.localPosition = new Vector3(-3.2f, 0.42f, 0.62f);
-        eyeObject.transform.rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(3.2f, -0.3f, 0f)), Vector3.UnitY);
+        eyeObject.transform.localPosition = new Vector3(-3.2f, 0.42f, 0.5f);
+        eyeObject.transform.rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(3.2f, -0.62f, 0f)), Vector3.UnitY);
         var eye = eyeObject.AddComponent<Camera>();
         eye.fieldOfView = 30f;
         eye.nearClipPlane = 0.1f;
