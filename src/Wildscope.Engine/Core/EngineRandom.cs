@@ -6,7 +6,7 @@ namespace Wildscope.Engine.Core;
 /// </summary>
 public static class EngineRandom
 {
-    private static Random _random => GameEngine.Require().Random;
+    private static Random Generator => GameEngine.Require().Random;
 
     public static void Seed(int seed) => GameEngine.Require().Random = new Random(seed);
 
@@ -15,11 +15,11 @@ public static class EngineRandom
     {
         if (maxExclusive <= minInclusive)
             throw new ArgumentOutOfRangeException(nameof(maxExclusive), $"nothing to draw between {minInclusive} and {maxExclusive}");
-        return _random.Next(minInclusive, maxExclusive);
+        return Generator.Next(minInclusive, maxExclusive);
     }
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+    public static float Range(float min, float max) => min + (float)Generator.NextDouble() * (max - min);
 
-    public static float value => (float)_random.NextDouble();
+    public static float value => (float)Generator.NextDouble();
 }
