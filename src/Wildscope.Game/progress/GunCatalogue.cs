@@ -37,16 +37,19 @@ public static class GunCatalogue
     /// <summary>Paints and registers the textures of <paramref name="guns"/> with <paramref name="engine"/>, and publishes the rows.</summary>
     public static Guns[] Install(GameEngine engine, IReadOnlyList<GunData> guns)
     {
+        // Painting is most of the game's start-up before the window opens; each gun is painted on its own, so
+        // they are painted side by side, then registered in catalogue order.
+        var painted = new (Texture2D Skin, Texture2D Image)[guns.Count];
+        Parallel.For(0, guns.Count, i => painted[i] = Painted.GetOrAdd((guns[i].finish, i), key =>
+        {
+            var texture = GunFinishPainter.Paint(key.Finish, TextureName(key.Index));
+            return (texture, GunIconPainter.Paint(texture, ImageName(key.Index)));
+        }));
         var rows = new Guns[guns.Count];
         for (var i = 0; i < guns.Count; i++)
         {
             var g = guns[i];
-            var index = i;
-            var (skin, image) = Painted.GetOrAdd((g.finish, i), key =>
-            {
-                var texture = GunFinishPainter.Paint(key.Finish, TextureName(index));
-                return (texture, GunIconPainter.Paint(texture, ImageName(index)));
-            });
+            var (skin, image) = painted[i];
             engine.Textures.Register(skin);
             engine.Textures.Register(image);
             rows[i] = new Guns
