@@ -12,7 +12,8 @@
 # QUALITY is 0 (lowest) to 3 (default 3); LEVEL is a level index (default: the level with the most
 # animals). The programs alternate ROUNDS times (default 3) and the middle of their medians is compared:
 # one round on a shared machine swings too much to tell. BASE runs the game built from that commit
-# (checked out in a temporary worktree) at its own default quality. OUT, when set, keeps the view dump
+# (checked out in a temporary worktree) at its own default quality; a run of it that crashes is tried
+# again, up to three times. OUT, when set, keeps the view dump
 # and a screenshot of each program's last frame there.
 set -euo pipefail
 
@@ -83,8 +84,13 @@ for ((round = 1; round <= rounds; round++)); do
   game_starts+=("$(startup "$game_out")")
   bench_starts+=("$(startup "$bench_out")")
   if [[ -n $base ]]; then
-    base_out=$("${xvfb[@]}" "${before[@]}" --data-dir "$work/base$round" --frames "$frames" --stats 2>"$work/base.err") \
-      || { cat "$work/base.err" >&2; exit 2; }
+    # An older build may still have the start-up crash fixed since: give it three tries.
+    for try in 1 2 3; do
+      if base_out=$("${xvfb[@]}" "${before[@]}" --data-dir "$work/base$round-$try" --frames "$frames" --stats 2>"$work/base.err"); then break; fi
+      rc=$?
+      ((try == 3)) && { cat "$work/base.err" >&2; exit 2; }
+      echo "base:  crashed (exit $rc), again"
+    done
     echo "base:  $(grep '^frames ' <<<"$base_out")"
     base_medians+=("$(median "$base_out")")
   fi
