@@ -90,6 +90,9 @@ public sealed class GameEngine
 
     /// <summary>How the host opens a web page; null where there is no browser (headless).</summary>
     public Action<Uri>? OpenUrl { get; set; }
+    /// <summary>Whether the device has a network connection; hosts set it (off for a run started offline).</summary>
+    public bool InternetReachable { get; set; } = true;
+
     public bool QuitRequested { get; private set; }
     public bool IsApplicationPaused { get; private set; }
 

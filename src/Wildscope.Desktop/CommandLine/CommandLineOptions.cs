@@ -30,6 +30,15 @@ public sealed record CommandLineOptions
     /// <summary>Dev: the autoplay bot aims this many metres short of the animal, to show misses.</summary>
     public float AutoplayMissMetres { get; init; }
 
+    /// <summary>Share of ad loads that fill, 0 to 1, in place of the ad settings' own; null keeps it.</summary>
+    public double? AdsFill { get; init; }
+
+    /// <summary>Every ad fails to display (the no-video paths).</summary>
+    public bool AdsFailDisplay { get; init; }
+
+    /// <summary>The device has no network from the start: ads and analytics stay off all run.</summary>
+    public bool Offline { get; init; }
+
     public bool Stats { get; init; }
 
     /// <summary>The quality level to store as the settings' choice before the first scene opens; null leaves the settings alone.</summary>

@@ -47,6 +47,12 @@ public static class CommandLineParser
             o => o with { Autoplay = true }),
         Value("--autoplay-levels", "N", "let the bot play until N level results (default 1); implies --autoplay",
             AutoplayLevels),
+        Value("--ads-fill", "P", "share of ad loads that get an ad, from 0 (nothing loads, so the video buttons show nothing) to 1 (default: the ad settings say)",
+            AdsFill),
+        Switch("--ads-fail-display", "every ad fails to display, so each video button shows the no-video popup",
+            o => o with { AdsFailDisplay = true }),
+        Switch("--offline", "start with no network: the ad networks and analytics stay off for the whole run",
+            o => o with { Offline = true }),
         Switch("--stats", "on quit, print the frame count and the median, p95 and p99 frame times, and how long after the process started the first frame was drawn",
             o => o with { Stats = true }),
         Value("--quality", "Q", "choose quality level Q (0 lowest to 3 highest) in the settings before the first scene opens",
@@ -182,6 +188,13 @@ public static class CommandLineParser
             return ParseResult.Fail($"--autoplay-levels needs a whole number of levels, got \"{value}\"");
         if (n < 1) return ParseResult.Fail($"--autoplay-levels needs a number of levels of 1 or more, got \"{value}\"");
         return ParseResult.Ok(o with { Autoplay = true, AutoplayLevels = n });
+    }
+
+    private static ParseResult AdsFill(CommandLineOptions o, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var share) || share < 0 || share > 1)
+            return ParseResult.Fail($"--ads-fill needs a share from 0 to 1, like 0.5, got \"{value}\"");
+        return ParseResult.Ok(o with { AdsFill = share });
     }
 
     private static ParseResult NonEmpty(string flag, string what, string value, Func<string, CommandLineOptions> apply) =>

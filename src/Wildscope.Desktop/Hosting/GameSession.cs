@@ -11,6 +11,7 @@ using Wildscope.Game.Progress;
 using Wildscope.Game.Records;
 using Wildscope.Game.Scenes;
 using Wildscope.Game.Toolkit;
+using Wildscope.Packages.Analytics;
 
 namespace Wildscope.Desktop.Hosting;
 
@@ -23,6 +24,7 @@ public sealed class GameSession : IDisposable
     public const string LogFileName = "engine.log";
     public const string PreferencesFileName = "prefs.json";
     public const string CacheFolderName = "cache";
+    public const string AnalyticsFileName = "analytics.jsonl";
 
     private readonly EngineLog _log;
     private readonly int _startScene;
@@ -46,6 +48,9 @@ public sealed class GameSession : IDisposable
             Engine.Store.SetInt(SharedPref.Quality, Math.Clamp(quality, 0, Engine.Quality.Levels.Count - 1));
         Engine.CacheFolder = Path.Combine(dataDir, CacheFolderName);
         RecordsBook.OpenFile(Engine, Path.Combine(dataDir, RecordsFile.FileName));
+        Engine.InternetReachable = !options.Offline;
+        GameSetup.OverrideAds(Engine, options.AdsFill, options.AdsFailDisplay);
+        AnalyticsSdk.Of(Engine).LogFilePath = Path.Combine(dataDir, AnalyticsFileName);
         // Headless runs and tests never start a browser; they note the address instead.
         Engine.OpenUrl = options.Headless ? new UrlRecorder(_log).Open : new BrowserOpener(_log).Open;
     }
@@ -86,6 +91,8 @@ public sealed class GameSession : IDisposable
     public int Shutdown(int exitCode)
     {
         RecordsBook.Save(Engine);
+        // Events of the last frame, logged after that frame's write.
+        AnalyticsSdk.Of(Engine).Flush();
         var saved = Engine.Shutdown();
         return !saved && exitCode == ExitCodes.Ok ? ExitCodes.ProgressNotSaved : exitCode;
     }

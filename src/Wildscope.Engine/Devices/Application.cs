@@ -57,6 +57,10 @@ public static class Application
         return new string(chars);
     }
 
+    /// <summary>Whether the device can reach the network, as the platform reports it.</summary>
+    public static NetworkReachability internetReachability =>
+        GameEngine.Require().InternetReachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+
     public static int targetFrameRate
     {
         get => GameEngine.Require().TargetFrameRate;

@@ -30,9 +30,16 @@ public sealed class InputState
     /// <summary>Wheel steps during this frame (positive away from the player).</summary>
     public float WheelDelta { get; private set; }
 
-    public bool GetKey(Key key) => _keys.Held((int)key);
-    public bool GetKeyDown(Key key) => _keys.Down((int)key);
-    public bool GetKeyUp(Key key) => _keys.Up((int)key);
+    /// <summary>
+    /// While true the keyboard reaches no one: every key reads as up with no edges. Set while something covers
+    /// the whole game (a full-window ad) that the keys must not act through; the pointer still goes to the UI,
+    /// where the cover's own buttons catch it.
+    /// </summary>
+    public bool KeysSuspended { get; set; }
+
+    public bool GetKey(Key key) => !KeysSuspended && _keys.Held((int)key);
+    public bool GetKeyDown(Key key) => !KeysSuspended && _keys.Down((int)key);
+    public bool GetKeyUp(Key key) => !KeysSuspended && _keys.Up((int)key);
     public bool GetMouseButton(MouseButton b) => _buttons.Held((int)b);
     public bool GetMouseButtonDown(MouseButton b) => _buttons.Down((int)b);
     public bool GetMouseButtonUp(MouseButton b) => _buttons.Up((int)b);

@@ -2,6 +2,7 @@ using Wildscope.Engine;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.UI;
 using Wildscope.Game.Gameplay;
+using Wildscope.Game.Scenes;
 using Wildscope.Packages.TouchInput;
 
 namespace Wildscope.Game.Autoplay;
@@ -30,6 +31,7 @@ public sealed class AutoplayBot : IFrameSystem
     private readonly PointerTapper _tapper;
     private readonly AutoplayAimer _aimer;
     private readonly AutoplayNavigator _navigator;
+    private readonly AutoplayVideos _videos;
     private readonly List<AutoplayResult> _results = new();
 
     private GameManger? _manager;
@@ -47,7 +49,11 @@ public sealed class AutoplayBot : IFrameSystem
         _tapper = new PointerTapper(engine, usePointer);
         _aimer = new AutoplayAimer(engine, _tapper);
         _navigator = new AutoplayNavigator(engine, _tapper, line => _output.WriteLine(line));
+        _videos = new AutoplayVideos(engine, _tapper);
     }
+
+    /// <summary>The rewarded videos the bot watches: the slow-motion refill in its first hunt, the doubling after each win.</summary>
+    public AutoplayVideos Videos => _videos;
 
     /// <summary>
     /// Adds the bot to <paramref name="engine"/>. Installed before the first scene, it runs first in every
@@ -125,6 +131,13 @@ public sealed class AutoplayBot : IFrameSystem
             return;
         }
 
+        // A full-window ad covers everything: watch it out and close it, and touch nothing else meanwhile.
+        if (_videos.HandleAd())
+        {
+            _aimer.ReleaseLook();
+            return;
+        }
+
         if (!manager.IsAlive())
         {
             // Between hunts: the screens around them, toward the next hunt or, after the last, home.
@@ -140,6 +153,7 @@ public sealed class AutoplayBot : IFrameSystem
         {
             _aimer.ReleaseLook();
             _framesSinceResult++;
+            if (_resultWon && _videos.Doubling(manager, _engine.Scenes.FindActiveObject(ControlNames.CompleteDialog))) return;
             if (_navigator.FollowUpResult(_resultWon, last: _results.Count >= LevelsWanted, _framesSinceResult)) Finish();
             return;
         }
@@ -148,6 +162,11 @@ public sealed class AutoplayBot : IFrameSystem
         {
             _findCountdown = FindEveryFrames;
             if (_navigator.TapDialogButton()) return;
+        }
+        if (_videos.Refill(manager))
+        {
+            _aimer.ReleaseLook();
+            return;
         }
         _aimer.Hunt(manager, _levelFrames);
     }

@@ -115,7 +115,7 @@ public class BuyGun : Component
     public void VideoCoinReward()
     {
         AdManager.Instance!.RewardId = 4;
-        AdManager.Instance.channel.ShowRewardedVideo();
+        AdManager.Instance.OrvatAdManager!.ShowRewardedAd();
     }
 
     /// <summary>The offer's video paid out (the hunt manager has added the 500 coins): labels refreshed, the short panel closed.</summary>

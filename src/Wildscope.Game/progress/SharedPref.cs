@@ -46,6 +46,9 @@ public static class SharedPref
     /// <summary>The graphics quality level chosen in the settings, or suggested by the machine's memory.</summary>
     public static readonly string Quality = "Quality";
 
+    /// <summary>Forced interstitials asked for since the last one from the mediation network (0 to 3).</summary>
+    public static readonly string IntertialAd = "IntertialAd";
+
     // The toolkit's own keys. Its two audio switches are stored inverted: 1 means off.
     public static readonly string DB_Save_Quality_Level = "DB_Save_Quality_Level";
     public static readonly string DB_Set_TotalCoins = "DB_Set_TotalCoins";

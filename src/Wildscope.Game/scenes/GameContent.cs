@@ -11,7 +11,7 @@ namespace Wildscope.Game.Scenes;
 /// </summary>
 public static class GameContent
 {
-    private sealed record Loaded(GameData Data, FrontEndData FrontEnd, IReadOnlyList<GunData> Guns);
+    private sealed record Loaded(GameData Data, FrontEndData FrontEnd, IReadOnlyList<GunData> Guns, AdSettingsData Ads);
 
     private static readonly ConditionalWeakTable<GameEngine, Loaded> ByEngine = new();
 
@@ -24,7 +24,8 @@ public static class GameContent
         var data = GameDataLoader.Load(folder);
         var frontEnd = LoadFrontEnd(folder);
         var guns = GunRules.Load(folder);
-        ByEngine.AddOrUpdate(engine, new Loaded(data, frontEnd, guns));
+        var ads = LoadAds(folder);
+        ByEngine.AddOrUpdate(engine, new Loaded(data, frontEnd, guns, ads));
     }
 
     /// <summary>
@@ -44,6 +45,11 @@ public static class GameContent
 
     public static IReadOnlyList<GunData> GunsOf(GameEngine engine) => Of(engine).Guns;
 
+    /// <summary>The ad settings: units, key and user, view positions, the simulated networks, the house ads.</summary>
+    public static AdSettingsData Ads => Of(GameEngine.Require()).Ads;
+
+    public static AdSettingsData AdsOf(GameEngine engine) => Of(engine).Ads;
+
     public static GameData DataOf(GameEngine engine) => Of(engine).Data;
 
     public static FrontEndData FrontEndOf(GameEngine engine) => Of(engine).FrontEnd;
@@ -54,6 +60,13 @@ public static class GameContent
     {
         var data = GameDataLoader.Read<FrontEndData>(folder, FrontEndData.FileName);
         data.Check(Path.Combine(folder, FrontEndData.FileName));
+        return data;
+    }
+
+    public static AdSettingsData LoadAds(string folder)
+    {
+        var data = GameDataLoader.Read<AdSettingsData>(folder, AdSettingsData.FileName);
+        data.Check(Path.Combine(folder, AdSettingsData.FileName));
         return data;
     }
 

@@ -95,6 +95,7 @@ public static class GameplayScene
         manager.ShephardTemplate = dogTemplate;
         GameplayDialogs.Build(manager, flow);
         new GameObject("Hunt records").AddComponent<HuntRecorder>().rig = rig;
+        AdPlacements.Gameplay(scene);
     }
 
     /// <summary>

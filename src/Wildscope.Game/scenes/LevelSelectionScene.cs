@@ -78,6 +78,7 @@ public static class LevelSelectionScene
         var coins = controller.UserCoinsText.gameObject.AddComponent<OnEnableDisableEvent>();
         coins.EnableCalls.Add(controller.updateCoins, nameof(controller.updateCoins));
         list.scroll!.wheelStep = EntryHeight + EntryGap;
+        AdPlacements.LevelSelection(scene);
     }
 
     /// <summary>The earned-coins badge at the top right; returns its number label.</summary>

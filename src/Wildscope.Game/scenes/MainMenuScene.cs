@@ -74,6 +74,7 @@ public static class MainMenuScene
         back.AddPanel(recordsPanel, () => CloseTo(recordsPanel, root));
         back.AddPanel(quit, () => quit.SetActive(false));
         back.rootBack = () => { if (!menu.loadingPanel.activeSelf) quit.SetActive(true); };
+        AdPlacements.MainMenu(scene);
     }
 
     /// <summary>Opens one of the menu's own panels by name, over the menu, with the click.</summary>

@@ -1,5 +1,7 @@
+using Wildscope.Engine;
 using Wildscope.Engine.Audio;
 using Wildscope.Engine.Core;
+using Wildscope.Engine.Scenes;
 using Wildscope.Game.Ads;
 using Wildscope.Game.Audio;
 using Wildscope.Game.Gameplay;
@@ -52,13 +54,49 @@ public static class SharedServices
         // The kept quality level applies in every scene, whichever the game was started in.
         new GameObject("Optimizer").AddComponent<ToolKit_Optimizer>();
 
+        if (!AdManager.Instance.IsAlive()) Ads(GameContent.IsLoaded ? GameContent.Ads : GameContent.LoadAds(GameDataLoader.DefaultFolder));
+        scenePlayer = player;
+        return toolbox;
+    }
+
+    /// <summary>
+    /// The ad facade, its channel, the ad settings, the analytics bootstrap and what draws the ads: one set
+    /// for the whole run, made by the first scene, so the networks start once and loaded ads stay loaded.
+    /// </summary>
+    public static AdManager Ads(AdSettingsData settings)
+    {
+        var engine = GameEngine.Require();
+        if (!engine.Templates.Contains(AdManager.NoVideoTemplate)) engine.Templates.Register(AdManager.NoVideoTemplate, NoVideoPopup.Build);
         var ads = new GameObject("Ads");
+        var ids = ads.AddComponent<Ids>();
+        var units = settings.ids;
+        ids.Applovin_Intertial_adUnitId = units.Applovin_Intertial_adUnitId;
+        ids.Applovin_Rewarded_adUnitId = units.Applovin_Rewarded_adUnitId;
+        ids.Applovin_Banner_adUnitId = units.Applovin_Banner_adUnitId;
+        ids.Applovin_Mrec_adUnitId = units.Applovin_Mrec_adUnitId;
+        ids.Applovin_Max_SDKKey = units.Applovin_Max_SDKKey;
+        ids.Applovin_Max_UserId = units.Applovin_Max_UserId;
+        ids.Admob_Intertial_adUnitId = units.Admob_Intertial_adUnitId;
+        ids.Admob_Rewarded_adUnitId = units.Admob_Rewarded_adUnitId;
+        ids.Admob_Banner_adUnitId = units.Admob_Banner_adUnitId;
+        ids.Admob_Rewarded_Intertial_adUnitId = units.Admob_Rewarded_Intertial_adUnitId;
+        ids.Admob_AppOpenAd_adUnitId = units.Admob_AppOpenAd_adUnitId;
+
         var facade = ads.AddComponent<AdManager>();
+        facade.ApplovinBannerPositions = settings.applovinBannerPosition;
+        facade.ApplovinMRECPositions = settings.applovinMrecPosition;
+        facade.AdmobBannerPosition = settings.admobBannerPosition;
+        facade.AppOpenPosition = settings.appOpenOrientation;
         facade.OrvatAnalytics = ads.AddComponent<OrvatAnalytics>();
         // Scene data: the remote settings count as fetched, so the readiness line can appear once analytics start.
         facade.OrvatAnalytics.isFetching = true;
-        scenePlayer = player;
-        return toolbox;
+        var channel = ads.AddComponent<OrvatAdManager>();
+        channel.Ids = ids;
+        channel.AdManager = facade;
+        facade.OrvatAdManager = channel;
+        ads.AddComponent<AdOverlay>();
+        SceneLoader.DontDestroyOnLoad(ads);
+        return facade;
     }
 
     /// <summary>

@@ -58,6 +58,7 @@ public static class StartUpScene
         var hook = controller.privacypolicy.AddComponent<OnEnableDisableEvent>();
         hook.EnableCalls.Add(() => splash.gameObject.SetActive(false), "hide splash");
         hook.DisableCalls.Add(() => { if (splash.IsAlive()) splash.gameObject.SetActive(true); }, "show splash");
+        AdPlacements.StartUp(scene);
     }
 
     /// <summary>The progress line before the load starts.</summary>

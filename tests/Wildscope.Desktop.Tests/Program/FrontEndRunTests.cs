@@ -33,7 +33,10 @@ public class FrontEndRunTests
         Assert.Equal(1, Int("privacydone"));
         Assert.Equal(2, Int("TotalLevelsUnlocked"));
         var levels = Wildscope.Game.Scenes.Data.GameDataLoader.Load(Wildscope.Game.Scenes.Data.GameDataLoader.DefaultFolder).Levels;
-        Assert.Equal(levels[0].LevelReward + levels[1].LevelReward, Int("coin"));
+        // Each win's doubling video paid its level reward a second time, and a rifle the doubled coins afford may have been bought.
+        var bought = lines.FirstOrDefault(l => l.StartsWith("autoplay: bought gun ", StringComparison.Ordinal));
+        var price = bought is null ? 0 : int.Parse(bought.Split(" for ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(2 * (levels[0].LevelReward + levels[1].LevelReward) - price, Int("coin"));
         Assert.Equal(levels[0].rewardPerLevel + levels[1].rewardPerLevel, Int("TotalCoinsEarned"));
     }
 

@@ -21,6 +21,8 @@ public sealed class MutatedData : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "wildscope-tests", "data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         foreach (var file in Files) File.Copy(Path.Combine(GameDataLoader.DefaultFolder, file), Path.Combine(Folder, file));
+        // The ad settings load with the rest of an install; they are checked by their own tests, not mutated here.
+        File.Copy(Path.Combine(GameDataLoader.DefaultFolder, AdSettingsData.FileName), Path.Combine(Folder, AdSettingsData.FileName));
         foreach (var m in mutations.Split(" ; ", StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) Apply(m);
     }
 

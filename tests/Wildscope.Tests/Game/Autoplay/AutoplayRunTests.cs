@@ -91,9 +91,9 @@ public class AutoplayRunTests
         Assert.Equal(2, _store.GetInt("SelectedLevel", -1));
         Assert.Equal(3, _store.GetInt("counter", -1));
         Assert.Equal("True", _store.GetString("PlayFirstTime", "absent"));
-        // Then the shop: the cheapest rifle within the rewards is bought.
+        // Each win's doubling video paid its level reward a second time; then the shop: the cheapest rifle within the coins is bought.
         Assert.True(bot.GunBought > 0);
-        Assert.Equal(rewards - SkinHandler.GunsDetail[bot.GunBought].Price, _store.GetInt("coin", -1));
+        Assert.Equal(2 * rewards - SkinHandler.GunsDetail[bot.GunBought].Price, _store.GetInt("coin", -1));
         Assert.DoesNotContain(_log.Lines, l => l.StartsWith("Exception"));
     }
 
@@ -110,7 +110,7 @@ public class AutoplayRunTests
         Assert.Equal(Enumerable.Range(0, levels.Count), bot.Results.Select(r => r.Level));
         Assert.All(bot.Results, r => Assert.True(r.Won && r.Kills == r.Target, r.ToString()));
         Assert.True(bot.GunBought > 0);
-        Assert.Equal(levels.Sum(l => l.LevelReward) - SkinHandler.GunsDetail[bot.GunBought].Price, _store.GetInt("coin", -1));
+        Assert.Equal(2 * levels.Sum(l => l.LevelReward) - SkinHandler.GunsDetail[bot.GunBought].Price, _store.GetInt("coin", -1));
         Assert.Equal(levels.Count, _store.GetInt("counter", -1));
         // The last level unlocks nothing further and stays the chosen one.
         Assert.Equal(levels.Count - 1, _store.GetInt("TotalLevelsUnlocked", -1));

@@ -112,10 +112,9 @@ public class HuntManagerTests
         Assert.Equal(150 + 150 + 500, fx.Store.GetInt("coin"));
         Assert.Equal(300, gm.coinstoadd);
 
-        var channel = (SilentAdChannel)AdManager.Instance!.channel;
         gm.WatchAd();
-        Assert.Equal((1, 1), (AdManager.Instance.RewardId, channel.RewardedRequests));
+        Assert.Equal(1, AdManager.Instance!.RewardId);
         gm.WatchVideo_Btn();
-        Assert.Equal((3, 2), (AdManager.Instance.RewardId, channel.RewardedRequests));
+        Assert.Equal(3, AdManager.Instance.RewardId);
     }
 }

@@ -1,0 +1,8 @@
+namespace Wildscope.Engine.Devices;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

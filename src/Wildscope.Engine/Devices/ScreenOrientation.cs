@@ -1,0 +1,10 @@
+namespace Wildscope.Engine.Devices;
+
+public enum ScreenOrientation
+{
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+    AutoRotation,
+}

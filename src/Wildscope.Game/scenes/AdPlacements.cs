@@ -1,0 +1,96 @@
+using Wildscope.Engine.Core;
+using Wildscope.Engine.Scenes;
+using Wildscope.Game.Ads;
+using Wildscope.Game.Frontend;
+using Events = Wildscope.Game.Ads.ToolKit_Firebase_Events.Events;
+
+namespace Wildscope.Game.Scenes;
+
+/// <summary>
+/// Which screens report their opening to analytics and which ask for an ad when they open, scene by scene:
+/// the banner and the rectangle with the main menu (and away again under its panels), and no banner over the hunt's controls.
+/// </summary>
+public static class AdPlacements
+{
+    public static void StartUp(Scene scene) => Screen(Find(scene, ControlNames.StartUpScreen), Events.SplashScreen);
+
+    public static void MainMenu(Scene scene)
+    {
+        var menu = Find(scene, ControlNames.MainMenuScreen + "/Menu");
+        Screen(menu, Events.MenuScreen);
+        Ad(menu, ToolKit_Ads_Calling.Ads.BannerAd);
+        Ad(menu, ToolKit_Ads_Calling.Ads.MRECAd, ToolKit_Ads_Calling.Native.ShowMREC);
+        // The panels open over the menu's middle: the rectangle steps aside and comes back with the menu.
+        foreach (var (name, screen) in new[] { (ControlNames.SettingsPanel, Events.SettingScreen), (ControlNames.ShopPanel, Events.ShopScreen), (ControlNames.QuitDialog, Events.ExitScreen) })
+        {
+            var panel = Find(scene, name);
+            Screen(panel, screen);
+            Ad(panel, ToolKit_Ads_Calling.Ads.MRECAd, ToolKit_Ads_Calling.Native.HideMREC);
+            // A dialog closed over the menu (the quit dialog's Stay) brings the rectangle back with it.
+            panel?.AddComponent<OnEnableDisableEvent>().DisableCalls.Add(() =>
+            {
+                if (menu is not null && menu.IsAlive() && menu.activeInHierarchy && AdManager.Instance.IsAlive()) AdManager.Instance.Applovin_Show_MREC_Ad();
+            }, "Applovin_Show_MREC_Ad");
+        }
+    }
+
+    public static void LevelSelection(Scene scene)
+    {
+        Screen(Find(scene, ControlNames.LevelScreen), Events.LevelScreen);
+        Screen(Find(scene, ControlNames.ModeWizard), Events.ModeScreen);
+        Screen(Find(scene, ControlNames.WeatherPanel), Events.WeatherScreen);
+        Screen(Find(scene, ControlNames.DifficultyPanel), Events.DifficulityScreen);
+        Screen(Find(scene, ControlNames.MapPanel), Events.EnviormentScreen);
+    }
+
+    public static void Gameplay(Scene scene)
+    {
+        var controls = Find(scene, ControlNames.ControlPanel);
+        Screen(controls, Events.GameplayScreen);
+        // The strip would sit on the hunt's buttons: it goes when the hunt's controls first show.
+        if (controls is not null)
+            (controls.GetComponent<OnEnableDisableEvent>() ?? controls.AddComponent<OnEnableDisableEvent>())
+                .EnableCalls.Add(() => AdManager.Instance!.Admob_Hide_Banner_Ad(), "Admob_Hide_Banner_Ad");
+        Screen(Find(scene, ControlNames.PauseDialog), Events.PauseScreen);
+        Screen(Find(scene, ControlNames.CompleteDialog), Events.GameCompleteScreen);
+        Screen(Find(scene, ControlNames.FailedDialog), Events.GameOverScreen);
+    }
+
+    private static void Screen(GameObject? go, Events screen)
+    {
+        if (go is null) return;
+        go.AddComponent<ToolKit_Firebase_Events>().FirebaseEvents = screen;
+    }
+
+    private static void Ad(GameObject? go, ToolKit_Ads_Calling.Ads ad, ToolKit_Ads_Calling.Native mrec = ToolKit_Ads_Calling.Native.ShowMREC)
+    {
+        if (go is null) return;
+        var calling = go.AddComponent<ToolKit_Ads_Calling>();
+        calling.Ad = ad;
+        calling.MREC = mrec;
+    }
+
+    /// <summary>The object at <paramref name="path"/> ("a/b": b under a), searched depth first among every object of the scene, shown or not.</summary>
+    private static GameObject? Find(Scene scene, string path)
+    {
+        var names = path.Split('/');
+        foreach (var root in scene.RootObjects)
+            if (FindIn(root, names, 0) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string[] names, int at)
+    {
+        if (go.name == names[at])
+        {
+            if (at == names.Length - 1) return go;
+            foreach (var child in go.transform.Children)
+                if (FindIn(child.gameObject, names, at + 1) is { } deeper) return deeper;
+            return null;
+        }
+        if (at > 0) return null;
+        foreach (var child in go.transform.Children)
+            if (FindIn(child.gameObject, names, 0) is { } found) return found;
+        return null;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Wildscope.Packages.Ads;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+    RewardedInterstitial,
+    AppOpen,
+    Banner,
+    Mrec,
+}

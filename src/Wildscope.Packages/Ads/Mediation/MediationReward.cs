@@ -1,0 +1,3 @@
+namespace Wildscope.Packages.Ads.Mediation;
+
+public sealed record MediationReward(string Label, int Amount);

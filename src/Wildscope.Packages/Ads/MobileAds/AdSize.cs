@@ -1,0 +1,7 @@
+namespace Wildscope.Packages.Ads.MobileAds;
+
+public sealed record AdSize(int Width, int Height)
+{
+    public static readonly AdSize Banner = new(320, 50);
+    public static readonly AdSize MediumRectangle = new(300, 250);
+}

@@ -1,0 +1,8 @@
+namespace Wildscope.Packages.Analytics;
+
+public enum DependencyStatus
+{
+    Available,
+    UnavailableMissing,
+    UnavailableOther,
+}
