@@ -27,8 +27,10 @@ public class GunShopRunTests
         Assert.StartsWith("autoplay: level 1 won", lines[2]);
         Assert.Equal("autoplay: the level-complete dialog gives gun 2", lines[3]);
         Assert.StartsWith("autoplay: level 2 won", lines[4]);
-        // The offer's balance has the third level's reward in it.
-        Assert.Equal($"autoplay: the level-complete dialog offers gun 3 for {guns[3].price} coins, balance {rewards}", lines[5]);
+        // The offer's balance has the third level's reward in it; the bot reads it once the doubling video has paid,
+        // so every reward counts twice.
+        var balance = 2 * rewards;
+        Assert.Equal($"autoplay: the level-complete dialog offers gun 3 for {guns[3].price} coins, balance {balance}", lines[5]);
         Assert.Equal($"autoplay: bought gun 3 in the shop for {guns[3].price} coins", lines[6]);
 
         var ints = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))).RootElement.GetProperty("int");
@@ -38,6 +40,6 @@ public class GunShopRunTests
         Assert.Equal(1, Int("Gun3"));
         Assert.False(ints.TryGetProperty("Gun0", out _));
         Assert.Equal(3, Int("Current_Gun"));
-        Assert.Equal(rewards - guns[3].price, Int("coin"));
+        Assert.Equal(2 * rewards - guns[3].price, Int("coin"));
     }
 }

@@ -24,7 +24,7 @@ public class GunOfferTests
             GameSetup.Install(Host.Engine);
             Host.LoadScene("Panels", _ =>
             {
-                new GameObject("Ads").AddComponent<Wildscope.Game.Ads.AdManager>();
+                Wildscope.Game.Scenes.SharedServices.Ads(Wildscope.Game.Scenes.GameContent.Ads);
                 var dialog = UIBuilder.Group(UIBuilder.Canvas("Dialogs"), "Level complete dialog");
                 Gift = GunOfferPanels.Gift(dialog, GunCatalogue.Names());
                 Offer = GunOfferPanels.Offer(dialog, GunCatalogue.Names());
