@@ -67,11 +67,14 @@ public static class MainMenuScene
         var quit = QuitDialog(panels, menu);
         GameObject? recordsPanel = null;
         recordsPanel = RecordsScreen.Build(panels, () => CloseTo(recordsPanel!, root));
+        GameObject? journalPanel = null;
+        journalPanel = JournalScreen.Build(panels, () => CloseTo(journalPanel!, root));
 
         var back = layer.gameObject.AddComponent<BackKey>();
         back.AddPanel(menu.Shop, () => CloseTo(menu.Shop, root));
         back.AddPanel(menu.settingpanel, () => CloseTo(menu.settingpanel, root));
         back.AddPanel(recordsPanel, () => CloseTo(recordsPanel, root));
+        back.AddPanel(journalPanel, () => CloseTo(journalPanel, root));
         back.AddPanel(quit, () => quit.SetActive(false));
         back.rootBack = () => { if (!menu.loadingPanel.activeSelf) quit.SetActive(true); };
         AdPlacements.MainMenu(scene);
