@@ -47,6 +47,9 @@ public class SkinHandler : Component
     /// <summary>Select's label: it says when the gun on show is already the one carried.</summary>
     public Text? SelectTxt;
 
+    /// <summary>The too-few-coins popup's line saying what the gun costs and what the player has.</summary>
+    public Text? ShortTxt;
+
     /// <summary>Each list entry's highlight, lit for the gun on show.</summary>
     public GameObject[] EntryHighlights = [];
 
@@ -128,6 +131,8 @@ public class SkinHandler : Component
         TotalCoinAmount = Prefs.GetInt(SharedPref.coin, 0);
         if (TotalCoinAmount < price)
         {
+            if (ShortTxt is not null)
+                ShortTxt.text = string.Create(CultureInfo.InvariantCulture, $"$ {price} needed, you have $ {TotalCoinAmount}");
             SkinNotPurchased!.SetActive(true);
             Cam!.SetActive(false);
         }

@@ -24,6 +24,9 @@ public static class GunShopScreen
     private static readonly Color StudioLow = Color.FromHex("#07090d");
     private static readonly Color StudioGlow = Color.FromHex("#3a3f4c");
 
+    /// <summary>The popups' cards are solid: the list's names must not show through the message.</summary>
+    private static readonly Color SolidCard = Color.FromHex("#141922");
+
     public static SkinHandler Build(Canvas layer, GameObject root, MainMenu_Manager menu, Action close)
     {
         var catalogue = SkinHandler.GunsDetail;
@@ -143,6 +146,7 @@ public static class GunShopScreen
     private static GameObject Purchased(UIRect panel)
     {
         var popup = FrontEndLook.Dialog(panel, ControlNames.ShopPurchased, new(560f, 300f), out var card);
+        card.color = SolidCard;
         UIBuilder.Image(card, "Icon", "check", UIStyle.Success).Pin(Anchor.Top, new(0f, 30f), new(72f, 72f));
         UIBuilder.Label(card, "Title", "RIFLE BOUGHT", 42f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 112f), new(500f, 54f));
         UIBuilder.Label(card, "Text", "It is in your rack. Press SELECT to carry it.", 24f, color: UIStyle.TextMuted).Pin(Anchor.Top, new(0f, 180f), new(500f, 70f)).wrap = true;
@@ -152,10 +156,12 @@ public static class GunShopScreen
 
     private static GameObject NotEnough(UIRect panel, SkinHandler shop)
     {
-        var popup = FrontEndLook.Dialog(panel, ControlNames.ShopNotEnough, new(600f, 380f), out var card);
+        var popup = FrontEndLook.Dialog(panel, ControlNames.ShopNotEnough, new(620f, 400f), out var card);
+        card.color = SolidCard;
         UIBuilder.Label(card, "Title", "NOT ENOUGH COINS", 42f, color: UIStyle.Danger, bold: true).Pin(Anchor.Top, new(0f, 30f), new(540f, 54f));
         UIBuilder.Image(card, "Icon", "coin", UIStyle.Gold).Pin(Anchor.Top, new(0f, 98f), new(64f, 64f));
-        UIBuilder.Label(card, "Text", "Win more hunts, or watch a short video for 500 coins.", 24f, color: UIStyle.TextMuted).Pin(Anchor.Top, new(0f, 172f), new(520f, 70f)).wrap = true;
+        shop.ShortTxt = UIBuilder.Label(card, "Short", "", 26f, bold: true).Pin(Anchor.Top, new(0f, 170f), new(560f, 36f));
+        UIBuilder.Label(card, "Text", "Win more hunts, or watch a short video for 500 coins.", 22f, color: UIStyle.TextMuted).Pin(Anchor.Top, new(0f, 214f), new(560f, 60f)).wrap = true;
         var close = UIBuilder.Button(card, ControlNames.Close, "LATER", "close", UIStyle.ButtonDark).Pin(Anchor.BottomLeft, new(40f, -32f), new(230f, 80f));
         close.onClick.Add(shop.CloseNotEnough, nameof(shop.CloseNotEnough));
         var watch = UIBuilder.Button(card, ControlNames.WatchVideo, "+500", "video", UIStyle.Gold, key: Key.Enter).Pin(Anchor.BottomRight, new(-40f, -32f), new(230f, 80f));
