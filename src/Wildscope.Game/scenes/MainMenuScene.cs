@@ -72,6 +72,8 @@ public static class MainMenuScene
 
         var back = layer.gameObject.AddComponent<BackKey>();
         back.AddPanel(menu.Shop, () => CloseTo(menu.Shop, root));
+        // Over the shop: Esc closes its too-few-coins popup first (the purchase-done one closes itself).
+        back.AddPanel(shop.SkinNotPurchased!, shop.CloseNotEnough);
         back.AddPanel(menu.settingpanel, () => CloseTo(menu.settingpanel, root));
         back.AddPanel(recordsPanel, () => CloseTo(recordsPanel, root));
         back.AddPanel(journalPanel, () => CloseTo(journalPanel, root));

@@ -113,6 +113,17 @@ public class GunShopTests
         Assert.Equal(bought, shop.Cam!.activeSelf);
         Assert.Equal(bought ? "0" : "399", shop.TotalCoinTxt!.text);
         Assert.Equal(!bought, shop.GunSkins[3].SkinLock!.activeSelf);
+        if (!bought)
+        {
+            Assert.Equal("$ 400 needed, you have $ 399", shop.ShortTxt!.text);
+            // Esc closes the popup and brings the rifle back on show; a second Esc leaves the shop.
+            fx.PressKey(Key.Escape);
+            Assert.False(shop.SkinNotPurchased.activeSelf);
+            Assert.True(shop.Cam.activeSelf);
+            Assert.True(shop.gameObject.activeSelf);
+            fx.PressKey(Key.Escape);
+            Assert.False(shop.gameObject.activeSelf);
+        }
         Assert.Equal(0, fx.Store.GetInt("Current_Gun"));
         Assert.Equal(0, fx.Store.GetInt("TotalCoinsEarned"));
         fx.NoExceptions();
