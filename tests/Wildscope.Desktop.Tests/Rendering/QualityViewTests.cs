@@ -1,11 +1,11 @@
 using System.Numerics;
 using Wildscope.Desktop.Rendering;
 using Wildscope.Desktop.Rendering.ViewDumps;
-using Wildscope.Engine.Animation;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Quality;
 using Wildscope.Engine.World;
+using static Wildscope.Desktop.Tests.Rendering.SceneParts;
 
 namespace Wildscope.Desktop.Tests.Rendering;
 
@@ -23,30 +23,13 @@ public class QualityViewTests
         eye.AddComponent<Camera>().farClipPlane = 1000f;
         eye.transform.position = new Vector3(0f, 1.6f, 0f);
 
-        var deer = new GameObject("Deer");
-        deer.transform.position = new Vector3(0f, 0f, 15f);
-        deer.AddComponent<Animator>();
-        var body = new GameObject("Body");
-        body.transform.SetParent(deer.transform, worldPositionStays: false);
-        body.AddComponent(new MeshRenderer(Box("body"), new Material("hide")));
+        Deer(new Vector3(0f, 0f, 15f));
 
-        var trees = new GameObject("Trees").AddComponent<SceneryLayer>();
-        trees.mesh = Box("tree");
-        trees.material = new Material("bark");
-        trees.drawDistance = LayerReach;
-        for (var row = 0; row < 40; row++)
-            for (var column = 0; column < 10; column++)
-                trees.instances.Add(Matrix4x4.CreateTranslation(-9f + column * 2f, 0f, 10f + row * 4.5f));
-        trees.version = 1;
+        Trees(LayerReach, from row in Enumerable.Range(0, 40)
+                          from column in Enumerable.Range(0, 10)
+                          select Matrix4x4.CreateTranslation(-9f + column * 2f, 0f, 10f + row * 4.5f));
         host.Step();
         return host;
-    }
-
-    private static Wildscope.Engine.World.Mesh Box(string name)
-    {
-        var b = new MeshBuilder();
-        b.AddBox(Vector3.Zero, Vector3.One, Color.White);
-        return b.Build(name);
     }
 
     private static ViewDump Record(HeadlessHost host, int level)

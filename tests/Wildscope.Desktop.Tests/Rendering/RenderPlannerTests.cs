@@ -1,10 +1,10 @@
 using System.Numerics;
 using Wildscope.Desktop.Rendering;
-using Wildscope.Engine.Animation;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Quality;
 using Wildscope.Engine.World;
+using static Wildscope.Desktop.Tests.Rendering.SceneParts;
 
 namespace Wildscope.Desktop.Tests.Rendering;
 
@@ -144,25 +144,12 @@ public class RenderPlannerTests
             Place("behind", new Vector3(0f, 0f, EyeZ - 12f));
             Place("aside", new Vector3(200f, 0f, EyeZ + 1f));
 
-            var animal = new GameObject("Deer");
-            animal.transform.position = animalAt ?? new Vector3(-3f, 0f, EyeZ + 18f);
-            animal.AddComponent<Animator>();
-            var body = new GameObject("Body");
-            body.transform.SetParent(animal.transform, worldPositionStays: false);
-            body.AddComponent(new MeshRenderer(Box("body"), new Material("hide") { heat = 1f }));
+            Deer(animalAt ?? new Vector3(-3f, 0f, EyeZ + 18f), heat: 1f);
 
-            var rifle = new GameObject("Rifle");
-            rifle.transform.SetParent(eye.transform, worldPositionStays: false);
-            rifle.transform.localPosition = new Vector3(0.2f, -0.2f, 0.5f);
-            rifle.AddComponent(new MeshRenderer(Box("rifle"), new Material("steel")) { overlay = true });
+            Rifle(eye);
 
-            var trees = new GameObject("Trees").AddComponent<SceneryLayer>();
-            trees.mesh = Box("tree");
-            trees.material = new Material("bark");
-            trees.drawDistance = 150f;
-            trees.instances.AddRange([TreeAhead, Matrix4x4.CreateTranslation(0f, 0f, EyeZ - 25f), Matrix4x4.CreateTranslation(0f, 0f, EyeZ + 400f)]);
-            for (var i = 0; i < treeRow; i++) trees.instances.Add(Matrix4x4.CreateTranslation(-1f, 0f, EyeZ + 10f + 5f * i));
-            trees.version = 1;
+            Trees(150f, [TreeAhead, Matrix4x4.CreateTranslation(0f, 0f, EyeZ - 25f), Matrix4x4.CreateTranslation(0f, 0f, EyeZ + 400f),
+                .. Enumerable.Range(0, treeRow).Select(i => Matrix4x4.CreateTranslation(-1f, 0f, EyeZ + 10f + 5f * i))]);
 
             new GameObject("Land").AddComponent<Terrain>().data = new TerrainData(129, 256f, new Vector3(-128f, 0f, -128f));
             Planner = new RenderPlanner(new PostEffectRegistry().Runs);
@@ -185,20 +172,6 @@ public class RenderPlannerTests
         {
             Assert.True(Planner.PlanFrame(Host.Engine, Camera, Width, Height));
             return Planner.Plan;
-        }
-
-        private static void Place(string name, Vector3 at)
-        {
-            var box = new GameObject(name);
-            box.transform.position = at;
-            box.AddComponent(new MeshRenderer(Box(name), new Material(name)));
-        }
-
-        private static Wildscope.Engine.World.Mesh Box(string name)
-        {
-            var b = new MeshBuilder();
-            b.AddBox(Vector3.Zero, Vector3.One, Color.White);
-            return b.Build(name);
         }
     }
 }

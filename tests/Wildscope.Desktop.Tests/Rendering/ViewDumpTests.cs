@@ -1,10 +1,10 @@
 using System.Numerics;
 using Wildscope.Desktop.Rendering;
 using Wildscope.Desktop.Rendering.ViewDumps;
-using Wildscope.Engine.Animation;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.World;
+using static Wildscope.Desktop.Tests.Rendering.SceneParts;
 
 namespace Wildscope.Desktop.Tests.Rendering;
 
@@ -199,24 +199,11 @@ public class ViewDumpTests
             Place("ahead", new Vector3(0f, 0f, 12f));
             Place("behind", new Vector3(0f, 0f, -12f));
 
-            var animal = new GameObject("Deer");
-            animal.transform.position = new Vector3(-3f, 0f, 18f);
-            animal.AddComponent<Animator>();
-            var body = new GameObject("Body");
-            body.transform.SetParent(animal.transform, worldPositionStays: false);
-            body.AddComponent(new MeshRenderer(Box("body"), new Material("hide") { heat = 1f }));
+            Deer(new Vector3(-3f, 0f, 18f), heat: 1f);
 
-            var rifle = new GameObject("Rifle");
-            rifle.transform.SetParent(eye.transform, worldPositionStays: false);
-            rifle.transform.localPosition = new Vector3(0.2f, -0.2f, 0.5f);
-            rifle.AddComponent(new MeshRenderer(Box("rifle"), new Material("steel")) { overlay = true });
+            Rifle(eye);
 
-            var trees = new GameObject("Trees").AddComponent<SceneryLayer>();
-            trees.mesh = Box("tree");
-            trees.material = new Material("bark");
-            trees.drawDistance = 150f;
-            trees.instances.AddRange([TreeAhead, Matrix4x4.CreateTranslation(0f, 0f, -25f), Matrix4x4.CreateTranslation(0f, 0f, 400f)]);
-            trees.version = 1;
+            Trees(150f, [TreeAhead, Matrix4x4.CreateTranslation(0f, 0f, -25f), Matrix4x4.CreateTranslation(0f, 0f, 400f)]);
 
             Land = new GameObject("Land").AddComponent<Terrain>();
             Land.data = new TerrainData(9, 40f, new Vector3(-20f, 0f, 1f));
@@ -233,19 +220,5 @@ public class ViewDumpTests
         public ViewDump Record() =>
             ViewDumpRecorder.Record(_host.Engine, new PostEffectRegistry(), Width, Height)
             ?? throw new InvalidOperationException("no camera drew");
-
-        private static void Place(string name, Vector3 at)
-        {
-            var box = new GameObject(name);
-            box.transform.position = at;
-            box.AddComponent(new MeshRenderer(Box(name), new Material(name)));
-        }
-
-        private static Wildscope.Engine.World.Mesh Box(string name)
-        {
-            var b = new MeshBuilder();
-            b.AddBox(Vector3.Zero, Vector3.One, Color.White);
-            return b.Build(name);
-        }
     }
 }
