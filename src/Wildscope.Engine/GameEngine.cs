@@ -64,6 +64,21 @@ public sealed class GameEngine
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     public int TargetFrameRate { get; set; } = 60;
+
+    private float _uiScale = 1f;
+
+    /// <summary>The player's interface scale over every screen layer, 0.75..1.5.</summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set
+        {
+            var v = float.IsFinite(value) ? Math.Clamp(value, 0.75f, 1.5f) : 1f;
+            if (v == _uiScale) return;
+            _uiScale = v;
+            UI.UIRect.LayoutChanged();
+        }
+    }
     public int RefreshRate { get; set; } = 60;
 
     /// <summary>This engine's random stream; <see cref="EngineRandom"/> draws from it and seeds it.</summary>

@@ -26,6 +26,7 @@ public static class GameSetup
         var network = SimulatedAdNetwork.Of(engine);
         network.Configure(ads.simulation.Settings());
         network.Inventory = ads.Inventory();
+        Settings.PlayerSettings.Of(engine).ApplyToEngine();
     }
 
     /// <summary>

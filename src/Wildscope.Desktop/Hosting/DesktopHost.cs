@@ -10,6 +10,8 @@ using Wildscope.Desktop.Rendering.ViewDumps;
 using Wildscope.Engine;
 using Wildscope.Game.Toolkit;
 using Wildscope.Game.Audio;
+using Wildscope.Game.Settings;
+using Wildscope.Packages.TouchInput;
 
 namespace Wildscope.Desktop.Hosting;
 
@@ -38,6 +40,11 @@ public sealed class DesktopHost
     private bool _captured;
     private string? _dumpError;
     private bool _hadFocus;
+    private bool _fullscreen;
+    private int _appliedFrameRate = -1;
+    private bool? _appliedVSync;
+    private int _shownFps = -1;
+    private string _fpsText = "";
 
     public DesktopHost(GameSession session, CommandLineOptions options)
     {
@@ -83,7 +90,9 @@ public sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (Multisampling.CanSwitch || _session.StartQuality().antiAliasing > 1) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        var (width, height) = _options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        var settings = PlayerSettings.Of(_engine);
+        // A size asked for on the command line wins over the one remembered from the last run.
+        var (width, height) = _options.WindowSize ?? settings.WindowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -92,6 +101,8 @@ public sealed class DesktopHost
             return ExitCodes.Failed;
         }
 
+        if (_options.WindowSize is null && settings.WindowPosition is var (x, y) && OnSomeMonitor(x, y))
+            Raylib.SetWindowPosition(x, y);
         StartRawButtons(display);
         SetWindowIcon();
         _session.Log.Write(Multisampling.Bind()
@@ -116,12 +127,14 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(480, 270);
         // Esc is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
-        OpenAudio();
+        OpenAudio(stderr);
 
-        var targetRate = _engine.TargetFrameRate;
-        Raylib.SetTargetFPS(targetRate);
+        _input.GamepadChanged = (connected, name) => _session.Log.Write(connected
+            ? $"Input: gamepad connected ({name})."
+            : "Input: gamepad disconnected.");
+        ApplyDisplaySettings();
         _renderer = new SceneRenderer(_session.Log);
-        _session.Log.Write($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {targetRate} frames a second");
+        _session.Log.Write($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {_appliedFrameRate} frames a second");
 
         _engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _session.InstallAutoplay(stdout);
@@ -140,15 +153,14 @@ public sealed class DesktopHost
             if (Raylib.WindowShouldClose() || _engine.QuitRequested || quit.Requested) break;
 
             UpdatePause();
+            UpdateCapture();
             // While the bot plays, the pointer is its own; the player watches.
             if (_session.Autoplay is null) _input.Feed(_engine.Input);
-            else _input.Skip();
+            else _input.Skip(_engine.Input);
+            HandleWindowKeys();
+            ApplyDisplaySettings();
+            if (frame % 30 == 0) RememberWindow();
             _engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (_engine.TargetFrameRate != targetRate)
-            {
-                targetRate = _engine.TargetFrameRate;
-                Raylib.SetTargetFPS(targetRate);
-            }
 
             _captureThisFrame = (_screenshotPath is not null || _dumpViewPath is not null) && frame == frames && moment is null;
             // Raylib's first frame time counts the window opening; the game gets a normal frame instead.
@@ -172,6 +184,8 @@ public sealed class DesktopHost
             }
         }
 
+        RememberWindow();
+        _input.SetCaptured(false, _engine.Input);
         var exitCode = _session.Shutdown(_session.FinishAutoplay(ExitCodes.Ok));
         if (stats is not null) stdout.WriteLine(stats.Summary());
         if (firstFrame is { } started) stdout.WriteLine(FrameTimeStats.StartupLine(started));
@@ -192,6 +206,83 @@ public sealed class DesktopHost
             return ExitCodes.Failed;
         }
         return exitCode;
+    }
+
+    /// <summary>F11 and Alt+Enter switch fullscreen anywhere in the game; the setting keeps the choice for the next run.</summary>
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            var settings = PlayerSettings.Of(_engine);
+            settings.Fullscreen = !settings.Fullscreen;
+        }
+    }
+
+    /// <summary>
+    /// Fullscreen, the frame-rate cap and vsync as the settings have them. The scenes ask for 60 frames a
+    /// second and no vsync as they start; a cap or a vsync the player chose overrides those requests.
+    /// </summary>
+    private void ApplyDisplaySettings()
+    {
+        var settings = PlayerSettings.Of(_engine);
+        if (settings.Fullscreen != _fullscreen)
+        {
+            if (!_fullscreen) RememberWindow();
+            // Borderless over the whole monitor: no mode change, and Alt+Tab away is instant.
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = settings.Fullscreen;
+            _input.DiscardNextMouseDelta();
+            _session.Log.Write(_fullscreen ? "Window: fullscreen." : "Window: back in a window.");
+        }
+
+        var rate = settings.FrameRateCap is { } cap ? PlayerSettings.FramesPerSecond(cap) : _engine.TargetFrameRate;
+        if (rate != _appliedFrameRate)
+        {
+            if (_appliedFrameRate >= 0)
+                _session.Log.Write(settings.FrameRateCap is null
+                    ? $"Window: target {rate} frames a second, as the game asks."
+                    : $"Window: target {(rate == 0 ? "unlimited" : rate.ToString())} frames a second, the player's cap (the game asks for {_engine.TargetFrameRate}).");
+            _appliedFrameRate = rate;
+            Raylib.SetTargetFPS(rate);
+        }
+
+        var vsync = settings.VSync ?? Engine.Quality.QualitySettings.vSyncCount > 0;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>The pointer is captured while the hunt asks for it (mouse look), the player plays and the window has the focus.</summary>
+    private void UpdateCapture()
+    {
+        var wanted = TouchInput.Of(_engine).cursorLock == CursorLockMode.Locked && _session.Autoplay is null
+            && Raylib.IsWindowFocused() && !_engine.IsApplicationPaused;
+        _input.SetCaptured(wanted, _engine.Input);
+    }
+
+    /// <summary>The window's place and size, kept for the next run; never the fullscreen ones.</summary>
+    private void RememberWindow()
+    {
+        if (_fullscreen || Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var at = Raylib.GetWindowPosition();
+        PlayerSettings.Of(_engine).RememberWindow((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>A remembered place is used only where a monitor still shows the window's top-left part.</summary>
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            var w = Raylib.GetMonitorWidth(m);
+            var h = Raylib.GetMonitorHeight(m);
+            if (x + 64 > origin.X && x < origin.X + w - 64 && y >= origin.Y - 8 && y < origin.Y + h - 64) return true;
+        }
+        return false;
     }
 
     private void StartRawButtons(X11Display? display)
@@ -219,14 +310,21 @@ public sealed class DesktopHost
         }
     }
 
-    private void OpenAudio()
+    private void OpenAudio(TextWriter stderr)
     {
+        // ALSA's probing of a machine without a sound card goes to the log, not the player's terminal.
+        AlsaLog.Install(_session.Log);
         Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
         _session.Log.Write(AudioAvailable
             ? "Audio: output device open."
             : "Audio: no output device found; the game runs silent.");
-        if (!AudioAvailable) return;
+        if (!AudioAvailable)
+        {
+            // The one line the terminal shows of it; what the sound library said is in the log.
+            stderr.WriteLine($"{CommandLineParser.ProgramName}: no sound output device; the game runs silent");
+            return;
+        }
         _audio = new RaylibAudioBackend(SoundSynth.RenderAll(), _session.Log);
         _audio.Preload(AudioClipLibrary.All);
         AudioSystem.Of(_engine).Backend = _audio;
@@ -260,6 +358,16 @@ public sealed class DesktopHost
         try
         {
             _renderer!.Draw(_engine);
+            if (PlayerSettings.Of(_engine).ShowFrameRate)
+            {
+                var fps = Raylib.GetFPS();
+                if (fps != _shownFps)
+                {
+                    _shownFps = fps;
+                    _fpsText = $"{fps} FPS";
+                }
+                _renderer.Interface.DrawCornerNote(_fpsText, MathF.Max(0.75f, Raylib.GetScreenHeight() / 720f) * _engine.UiScale);
+            }
             _shots?.CaptureDue(_engine.Clock.FrameCount);
             if (_captureThisFrame && _dumpViewPath is not null)
                 _dumpError = ViewDumpRecorder.Save(_dumpViewPath, _renderer.World, _session.Log);

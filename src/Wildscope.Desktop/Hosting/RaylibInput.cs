@@ -1,6 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using System.Runtime.InteropServices;
 using Wildscope.Engine.Devices;
+using EnginePad = Wildscope.Engine.Devices.GamepadButton;
+using GamepadButton = Raylib_cs.GamepadButton;
 
 namespace Wildscope.Desktop.Hosting;
 
@@ -11,12 +14,42 @@ namespace Wildscope.Desktop.Hosting;
 /// buttons come from the X server's raw events where there are some (<see cref="UseRawButtons"/>); elsewhere
 /// they are raylib's polled state, and a click shorter than a frame can be missed.
 /// </summary>
-public sealed class RaylibInput
+public sealed unsafe class RaylibInput
 {
     private readonly int[] _presses = new int[KeyMap.PolledKeys.Max(k => (int)k) + 1];
     private XInputRawButtons? _rawButtons;
     private bool _discardNextDelta = true;
     private bool _hadFocus;
+    private bool _padConnected;
+
+    // Raylib's gamepad buttons for the engine's, by the engine's order; the triggers come from their axes.
+    private static readonly (EnginePad Engine, GamepadButton Raylib)[] PadButtons =
+    [
+        (EnginePad.A, GamepadButton.RightFaceDown), (EnginePad.B, GamepadButton.RightFaceRight),
+        (EnginePad.X, GamepadButton.RightFaceLeft), (EnginePad.Y, GamepadButton.RightFaceUp),
+        (EnginePad.LeftBumper, GamepadButton.LeftTrigger1), (EnginePad.RightBumper, GamepadButton.RightTrigger1),
+        (EnginePad.Back, GamepadButton.MiddleLeft), (EnginePad.Start, GamepadButton.MiddleRight),
+        (EnginePad.DPadUp, GamepadButton.LeftFaceUp), (EnginePad.DPadDown, GamepadButton.LeftFaceDown),
+        (EnginePad.DPadLeft, GamepadButton.LeftFaceLeft), (EnginePad.DPadRight, GamepadButton.LeftFaceRight),
+        (EnginePad.LeftStickPress, GamepadButton.LeftThumb), (EnginePad.RightStickPress, GamepadButton.RightThumb),
+    ];
+
+    /// <summary>Told when a gamepad comes or goes, with its name (empty when it went).</summary>
+    public Action<bool, string>? GamepadChanged { get; set; }
+
+    /// <summary>The pointer is held by the game (hidden, every motion a turn of the view).</summary>
+    public bool Captured { get; private set; }
+
+    /// <summary>Captures the pointer or lets it go; the first motion after either is thrown away.</summary>
+    public void SetCaptured(bool captured, InputState input)
+    {
+        if (captured == Captured) return;
+        Captured = captured;
+        if (captured) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+        input.MouseCaptured = captured;
+        _discardNextDelta = true;
+    }
 
     /// <summary>Whether mouse buttons come from the raw events rather than raylib's poll.</summary>
     public bool HasRawButtons => _rawButtons is not null;
@@ -28,10 +61,12 @@ public sealed class RaylibInput
     public void UseRawButtons(XInputRawButtons source) => _rawButtons = source;
 
     /// <summary>A frame where the game's input is not the player's (the bot plays): what came in is dropped.</summary>
-    public void Skip()
+    public void Skip(InputState input)
     {
         while (Raylib.GetKeyPressed() != 0) { }
         _rawButtons?.Drain(null, takePresses: false);
+        // Plugged in or out while the bot plays is still news for the settings screen.
+        PollGamepadConnection(input);
     }
 
     public void Feed(InputState input)
@@ -55,8 +90,18 @@ public sealed class RaylibInput
                 input.SampleMouseButton(button, 0, Raylib.IsMouseButtonDown(KeyMap.ToRaylib(button)));
         }
 
+        FeedGamepad(input);
+
         Vector2 position = Raylib.GetMousePosition();
-        if (_discardNextDelta)
+        if (Captured)
+        {
+            // Raylib keeps a virtual pointer while the cursor is disabled; only its motion is the player's.
+            var delta = Raylib.GetMouseDelta();
+            if (!_discardNextDelta) input.AddMouseDelta(delta);
+            _discardNextDelta = false;
+            input.WarpMouse(new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f));
+        }
+        else if (_discardNextDelta)
         {
             // The first position after the window opens jumps from wherever the pointer was; not a drag.
             input.WarpMouse(position);
@@ -69,6 +114,29 @@ public sealed class RaylibInput
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
+    }
+
+    private void PollGamepadConnection(InputState input)
+    {
+        var connected = Raylib.IsGamepadAvailable(0);
+        if (connected == _padConnected) return;
+        _padConnected = connected;
+        var name = connected ? Marshal.PtrToStringUTF8((nint)Raylib.GetGamepadName(0)) ?? "" : "";
+        input.SetGamepad(connected, name);
+        GamepadChanged?.Invoke(connected, name);
+    }
+
+    private void FeedGamepad(InputState input)
+    {
+        PollGamepadConnection(input);
+        if (!_padConnected) return;
+        foreach (var (engine, raylib) in PadButtons) input.SetPadButton(engine, Raylib.IsGamepadButtonDown(0, raylib));
+        input.SetSticks(
+            new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)),
+            new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+        // Raylib's triggers rest at -1 and pull to 1.
+        input.SetTriggers((Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f,
+            (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
     }
 
     /// <summary>

@@ -32,6 +32,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The 3D pass: its post effect registry and last frame's cost.</summary>
     public WorldRenderer World => _world;
 
+    /// <summary>The interface painter, for notes the host draws over everything (the frame rate).</summary>
+    public UiRenderer Interface => _ui;
+
     public void Draw(GameEngine engine)
     {
         // Read every frame: the player may resize the window at any time.

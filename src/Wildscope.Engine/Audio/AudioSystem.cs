@@ -74,6 +74,32 @@ public sealed class AudioSystem : IFrameSystem
         }
     }
 
+    private float _masterGain = 1f;
+    private float _musicGain = 1f;
+    private float _effectsGain = 1f;
+
+    /// <summary>
+    /// The player's volume sliders, 0..1: master over everything, music over music clips, effects over every
+    /// other clip. They multiply what the game sets (source volumes, the listener, mutes) and change none of it.
+    /// </summary>
+    public float MasterGain
+    {
+        get => _masterGain;
+        set { var v = Clamp01(value); if (v == _masterGain) return; _masterGain = v; ApplyAll(); }
+    }
+
+    public float MusicGain
+    {
+        get => _musicGain;
+        set { var v = Clamp01(value); if (v == _musicGain) return; _musicGain = v; ApplyAll(); }
+    }
+
+    public float EffectsGain
+    {
+        get => _effectsGain;
+        set { var v = Clamp01(value); if (v == _effectsGain) return; _effectsGain = v; ApplyAll(); }
+    }
+
     /// <summary>While set, every voice holds where it is.</summary>
     public bool ListenerPaused
     {
@@ -252,7 +278,8 @@ public sealed class AudioSystem : IFrameSystem
     private void Apply(AudioVoice v)
     {
         var source = v.Source;
-        v.EffectiveVolume = source.mute ? 0f : Clamp01(source.volume * v.VolumeScale * _listenerVolume);
+        var gain = _masterGain * (v.Clip.kind == AudioClipKind.Music ? _musicGain : _effectsGain);
+        v.EffectiveVolume = source.mute ? 0f : Clamp01(source.volume * v.VolumeScale * _listenerVolume * gain);
         if (!v.IsOneShot) v.Loop = source.loop;
         var held = v.Paused || _listenerPaused;
 

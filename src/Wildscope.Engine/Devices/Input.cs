@@ -17,6 +17,10 @@ public static class Input
     public static Vector2 mouseDelta => State.MouseDelta;
     public static float mouseWheel => State.WheelDelta;
 
-    /// <summary>The platform's back key went down this frame.</summary>
-    public static bool BackPressed => State.GetKeyDown(Key.Escape);
+    public static bool GetPadButton(GamepadButton b) => State.GetPadButton(b);
+    public static bool GetPadButtonDown(GamepadButton b) => State.GetPadButtonDown(b);
+    public static bool GetPadButtonUp(GamepadButton b) => State.GetPadButtonUp(b);
+
+    /// <summary>The platform's back key (Esc, or the key the player bound) or the gamepad's B went down this frame.</summary>
+    public static bool BackPressed => State.BackPressed;
 }

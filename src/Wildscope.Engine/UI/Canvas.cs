@@ -24,6 +24,21 @@ public sealed class Canvas : Component
 
     public World.Camera? worldCamera;
 
+    /// <summary>Whether the gamepad focus visits this layer's buttons (the hunt's controls have pad buttons of their own).</summary>
+    public bool padNavigation = true;
+
+    /// <summary>While this layer is open the arrow keys move the focus too (a list of settings, not a list that uses them).</summary>
+    public bool arrowKeysMoveFocus;
+
+    /// <summary>Whether the player's interface scale applies to this layer.</summary>
+    public bool followsUiScale = true;
+
+    /// <summary>
+    /// The reference area this layer's content needs on screen (a dialog's card with a margin); the interface
+    /// scale grows the layer no further than keeps it in the window. Zero: no limit.
+    /// </summary>
+    public Vector2 contentSize;
+
     public Vector2 referenceResolution
     {
         get => _referenceResolution;
@@ -67,6 +82,14 @@ public sealed class Canvas : Component
             var lx = MathF.Log(MathF.Max(rx, 1e-4f));
             var ly = MathF.Log(MathF.Max(ry, 1e-4f));
             scale = MathF.Exp(lx + (ly - lx) * _matchWidthOrHeight);
+        }
+        if (followsUiScale && gameObject.Engine.UiScale is var ui && ui != 1f)
+        {
+            var grown = scale * ui;
+            // Grown past the window's room for the content: held where it still fits, never below the plain fit.
+            if (ui > 1f && contentSize.X > 0f && contentSize.Y > 0f)
+                grown = MathF.Max(scale, MathF.Min(grown, MathF.Min(screen.X / contentSize.X, screen.Y / contentSize.Y)));
+            scale = grown;
         }
         // A minimised window reports 0 x 0; a tiny positive scale keeps every rect finite.
         return MathF.Max(scale, 1e-4f);

@@ -19,8 +19,44 @@ public sealed class UISystem : IFrameSystem
     private UIGraphic? _hovered;
     private Button? _hoveredButton;
     private Button? _pressed;
+    private readonly FocusNavigation _focus;
+    private Key _takenKey;
+    private long _takenFrame = -1;
 
-    private UISystem(GameEngine engine) => _engine = engine;
+    private UISystem(GameEngine engine)
+    {
+        _engine = engine;
+        _focus = new FocusNavigation(engine, this);
+    }
+
+    /// <summary>The button the gamepad (or Tab) focus is on; null with none.</summary>
+    public Button? FocusedButton => _focus.Focused;
+
+    /// <summary>The focus is worth drawing: the player is on a gamepad or moved it with the keyboard.</summary>
+    public bool FocusVisible => _focus.Visible;
+
+    /// <summary>Puts the focus on a button (a screen opening with its first choice).</summary>
+    public void Focus(Button? button) => _focus.Focus(button);
+
+    /// <summary>Whether arrow keys move the focus this frame: an open layer asked for it (a list of settings).</summary>
+    public bool ArrowKeysMoveFocus
+    {
+        get
+        {
+            for (var i = 0; i < _canvases.Count; i++)
+                if (_canvases[i] is { arrowKeysMoveFocus: true, isActiveAndEnabled: true }) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Claims a key for this frame: key bindings leave it alone (Alt+Enter is the window's, not a dialog's).</summary>
+    public void TakeKey(Key key)
+    {
+        _takenKey = key;
+        _takenFrame = _engine.Clock.FrameCount;
+    }
+
+    public bool IsKeyTaken(Key key) => key != Key.None && key == _takenKey && _takenFrame == _engine.Clock.FrameCount;
 
     /// <summary>The engine's UI system, made and added to the engine the first time it is asked for.</summary>
     public static UISystem Of(GameEngine engine)
@@ -133,8 +169,12 @@ public sealed class UISystem : IFrameSystem
     public void OnFrameStart()
     {
         UpdateHover();
-        HandlePointer(_engine.Input);
-        HandleKeys(_engine.Input);
+        var input = _engine.Input;
+        HandlePointer(input);
+        // Alt+Enter switches fullscreen wherever the player is; it never also presses the screen's main button.
+        if (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt))) TakeKey(Key.Enter);
+        _focus.Update(input);
+        HandleKeys(input);
     }
 
     internal void Register(Canvas canvas)

@@ -119,7 +119,9 @@ public class GameplayScript_Handler : Component
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape) && !IsLeaving) pauseGameDialoug();
+        // Back (Esc, the key bound to it, or the gamepad's B) pauses; over the settings screen it closes that screen instead.
+        if (Input.BackPressed && !IsLeaving && Settings.SettingsScreen.Open is null
+            && Settings.SettingsScreen.ClosedFrame != Time.frameCount) pauseGameDialoug();
     }
 
     protected override void FixedUpdate()

@@ -57,6 +57,31 @@ public static class SharedPref
     public static readonly string DB_Set_Music_On_Off = "DB_Set_Music_On_Off";
     public static readonly string DB_Set_Character_Idex = "DB_Set_Character_Idex";
 
+    // The player's desktop settings, each a key of its own (see Settings.PlayerSettings for ranges and defaults).
+    public static readonly string LookSensitivity = "LookSensitivity";
+    public static readonly string ScopeSensitivity = "ScopeSensitivity";
+    public static readonly string InvertLook = "InvertLook";
+    public static readonly string MouseLook = "MouseLook";
+    public static readonly string MasterVolume = "MasterVolume";
+    public static readonly string MusicVolume = "MusicVolume";
+    public static readonly string EffectsVolume = "EffectsVolume";
+    public static readonly string Fullscreen = "Fullscreen";
+    public static readonly string WindowWidth = "WindowWidth";
+    public static readonly string WindowHeight = "WindowHeight";
+    public static readonly string WindowX = "WindowX";
+    public static readonly string WindowY = "WindowY";
+
+    /// <summary>The interface scale in percent, 75 to 150.</summary>
+    public static readonly string UiScale = "UiScale";
+
+    /// <summary>0 to 3: 30, 60, 120 frames a second or unlimited; absent while the player has not chosen.</summary>
+    public static readonly string FrameRateCap = "FrameRateCap";
+    public static readonly string VSync = "VSync";
+    public static readonly string ShowFrameRate = "ShowFrameRate";
+
+    /// <summary>The key bound to a hunt action, by the action's name ("Fire", "Back"): "KeyFire" holds "Space".</summary>
+    public static string KeyBinding(string action) => "Key" + action;
+
     // Declared with the others; nothing reads or writes keys by these names.
     public static readonly string levelnumber = "levelnumber";
     public static readonly string Tutorial = "Tutorial";

@@ -28,6 +28,8 @@ public static partial class ControlNames
     public const string SettingsPanel = "Settings panel";
     public const string SettingsSound = "Sound toggle";
     public const string SettingsMusic = "Music toggle";
+    /// <summary>The settings panel's way to the full settings screen (and the pause dialog's).</summary>
+    public const string SettingsMore = "More settings";
     public const string QualityLeft = "Quality lower";
     public const string QualityRight = "Quality higher";
     public const string ShopPanel = "Gun shop panel";

@@ -51,13 +51,14 @@ public static class DialogScreens
         return root;
     }
 
-    public static GameObject Pause(Canvas layer, out Button resume, out Button restart, out Button home)
+    public static GameObject Pause(Canvas layer, out Button resume, out Button restart, out Button home, out Button settings)
     {
-        var root = Screen(layer, ControlNames.PauseDialog, new(480f, 460f), out var card);
+        var root = Screen(layer, ControlNames.PauseDialog, new(480f, 552f), out var card);
         UIBuilder.Label(card, "Title", "PAUSED", 46f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 26f), new(420f, 58f));
-        resume = UIBuilder.Button(card, ControlNames.Resume, "RESUME", "play", key: Key.Enter).Pin(Anchor.Top, new(0f, 116f), new(360f, 82f));
-        restart = UIBuilder.Button(card, ControlNames.Restart, "RESTART", "restart", UIStyle.ButtonDark).Pin(Anchor.Top, new(0f, 220f), new(360f, 82f));
-        home = UIBuilder.Button(card, ControlNames.Home, "HOME", "home", UIStyle.ButtonDark).Pin(Anchor.Top, new(0f, 324f), new(360f, 82f));
+        resume = UIBuilder.Button(card, ControlNames.Resume, "RESUME", "play", key: Key.Enter).Pin(Anchor.Top, new(0f, 112f), new(360f, 82f));
+        restart = UIBuilder.Button(card, ControlNames.Restart, "RESTART", "restart", UIStyle.ButtonDark).Pin(Anchor.Top, new(0f, 210f), new(360f, 82f));
+        settings = UIBuilder.Button(card, ControlNames.SettingsMore, "SETTINGS", "settings", UIStyle.ButtonDark).Pin(Anchor.Top, new(0f, 308f), new(360f, 82f));
+        home = UIBuilder.Button(card, ControlNames.Home, "HOME", "home", UIStyle.ButtonDark).Pin(Anchor.Top, new(0f, 406f), new(360f, 82f));
         root.SetActive(false);
         return root;
     }

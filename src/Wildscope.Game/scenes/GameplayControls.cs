@@ -8,6 +8,8 @@ using Wildscope.Game.Frontend;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.UI;
 using Wildscope.Game.Hud;
+using Wildscope.Game.Player;
+using Wildscope.Game.Settings;
 using Wildscope.Packages.TouchInput;
 
 namespace Wildscope.Game.Scenes;
@@ -51,10 +53,10 @@ public static class GameplayControls
 
         // Left thumb: the side steps, held.
         var move = rig.move!;
-        buttons.moveleft = RoundButton(left, ControlNames.Left, "left", Key.Q, Anchor.BottomLeft, new(44f, -56f), 128f);
+        buttons.moveleft = RoundButton(left, ControlNames.Left, "left", HuntAction.StepLeft, Anchor.BottomLeft, new(44f, -56f), 128f);
         buttons.moveleft.onPress.Add(move.PointerDownLeft, nameof(move.PointerDownLeft));
         buttons.moveleft.onRelease.Add(move.PointerUpLeft, nameof(move.PointerUpLeft));
-        buttons.moveright = RoundButton(left, ControlNames.Right, "right", Key.E, Anchor.BottomLeft, new(196f, -56f), 128f);
+        buttons.moveright = RoundButton(left, ControlNames.Right, "right", HuntAction.StepRight, Anchor.BottomLeft, new(196f, -56f), 128f);
         buttons.moveright.onPress.Add(move.PointerDownright, nameof(move.PointerDownright));
         buttons.moveright.onRelease.Add(move.PointerUpright, nameof(move.PointerUpright));
 
@@ -63,19 +65,20 @@ public static class GameplayControls
         manager.uiManger.gamplayUi.gamplayUiObjectiveText = objective;
 
         // Right thumb: fire biggest and nearest the corner, aim and zoom beside it, slow motion above.
-        buttons.fire = RoundButton(right, ControlNames.Fire, "fire", Key.Space, Anchor.BottomRight, new(-44f, -44f), 176f, UIStyle.Accent);
+        buttons.fire = RoundButton(right, ControlNames.Fire, "fire", HuntAction.Fire, Anchor.BottomRight, new(-44f, -44f), 176f, UIStyle.Accent);
         buttons.fire.onPress.Add(rig.Fire, nameof(rig.Fire));
-        buttons.aim = RoundButton(right, ControlNames.Aim, "aim", Key.None, Anchor.BottomRight, new(-250f, -54f), 118f);
+        buttons.aim = RoundButton(right, ControlNames.Aim, "aim", HuntAction.Aim, Anchor.BottomRight, new(-250f, -54f), 118f);
         buttons.aim.onClick.Add(rig.ToggleAim, nameof(rig.ToggleAim));
-        buttons.zoom = RoundButton(right, ControlNames.Zoom, "zoom", Key.Z, Anchor.BottomRight, new(-74f, -250f), 112f);
+        buttons.zoom = RoundButton(right, ControlNames.Zoom, "zoom", HuntAction.Zoom, Anchor.BottomRight, new(-74f, -250f), 112f);
         buttons.zoom.onClick.Add(rig.CycleZoom, nameof(rig.CycleZoom));
         buttons.slowmo = SlowmoButton(right, manager);
 
-        var thermal = RoundButton(right, ControlNames.Thermal, "thermal", Key.T, Anchor.TopRight, new(-128f, 22f), 80f);
+        var thermal = RoundButton(right, ControlNames.Thermal, "thermal", HuntAction.Thermal, Anchor.TopRight, new(-128f, 22f), 80f);
         thermal.onClick.Add(rig.ToggleThermal, nameof(rig.ToggleThermal));
         rig.thermalButton = thermal.GetComponent<Image>();
         // The pause button's click belongs to the hunt flow, which wires it with its dialog.
-        RoundButton(right, ControlNames.Pause, "pause", Key.None, Anchor.TopRight, new(-30f, 22f), 80f);
+        // Its key is the back key (Esc), which the hunt flow itself listens to; Start is the gamepad's.
+        RoundButton(right, ControlNames.Pause, "pause", HuntAction.Back, Anchor.TopRight, new(-30f, 22f), 80f);
 
         // Thumb buttons never cover the scope's lens, whatever the window's shape.
         var pause = right.transform.Find(ControlNames.Pause)!.gameObject.GetComponent<UIRect>()!;
@@ -83,6 +86,16 @@ public static class GameplayControls
         rightLayout.buttons = [Rect(buttons.fire), Rect(buttons.zoom), Rect(buttons.aim), Rect(buttons.slowmo), pause, Rect(thermal)];
         var leftLayout = left.gameObject.AddComponent<LensClearLayout>();
         leftLayout.buttons = [Rect(buttons.moveleft), Rect(buttons.moveright)];
+
+        // The gamepad works the controls directly; its focus is for dialogs and menus.
+        canvas.padNavigation = false;
+        var hunt = canvas.gameObject.AddComponent<HuntInput>();
+        hunt.rig = rig;
+        hunt.fire = buttons.fire;
+        hunt.aim = buttons.aim;
+        hunt.zoom = buttons.zoom;
+        foreach (var binding in canvas.gameObject.GetComponentsInChildren<KeyBinding>(true))
+            if (binding.gameObject.GetComponent<InputHint>() is { } hint && hint.action != HuntAction.Back) hunt.bindings.Add((hint.action, binding));
 
         var mouse = canvas.gameObject.AddComponent<PointerShortcuts>();
         mouse.rightButton = buttons.aim;
@@ -172,7 +185,7 @@ public static class GameplayControls
     /// <summary>The slow-motion button: its icon in the upper part, the uses left under it and the bar along the bottom.</summary>
     private static Button SlowmoButton(UIRect panel, GameManger manager)
     {
-        var button = RoundButton(panel, ControlNames.Slowmo, "slowmo", Key.F, Anchor.BottomRight, new(-262f, -214f), 104f);
+        var button = RoundButton(panel, ControlNames.Slowmo, "slowmo", HuntAction.SlowMotion, Anchor.BottomRight, new(-262f, -214f), 104f);
         button.transform.Find("Icon")!.gameObject.GetComponent<UIRect>()!.Span(new(0.26f, 0.12f), new(0.74f, 0.56f));
         UIBuilder.Label(button, ControlNames.SlowmoUses, "3/3", 22f, bold: true).Span(new(0f, 0.54f), new(1f, 0.78f));
         UIBuilder.Image(button, "Slow motion bar back", null, Color.FromHex("#00000080"), 3f).Span(new(0.2f, 0.8f), new(0.8f, 0.88f));
@@ -183,13 +196,37 @@ public static class GameplayControls
         return button;
     }
 
-    /// <summary>A round thumb button with an icon, dark glass unless given a colour, on <paramref name="key"/> when given.</summary>
-    private static Button RoundButton(UIRect panel, string name, string sprite, Key key, Vector2 anchor, Vector2 offset, float side,
+    /// <summary>
+    /// A round thumb button with an icon, dark glass unless given a colour, on the action's key and gamepad
+    /// button, with a small cap at its foot naming them.
+    /// </summary>
+    private static Button RoundButton(UIRect panel, string name, string sprite, HuntAction action, Vector2 anchor, Vector2 offset, float side,
         Color? color = null)
     {
-        var button = UIBuilder.Button(panel, name, sprite: sprite, color: color ?? UIStyle.ButtonDark, key: key)
+        var button = UIBuilder.Button(panel, name, sprite: sprite, color: color ?? UIStyle.ButtonDark)
             .Pin(anchor, offset, new(side, side));
         button.GetComponent<Image>()!.cornerRadius = side / 2f;
+        // Back's key is read by the hunt flow itself; a binding on the pause button would press it twice.
+        if (action != HuntAction.Back)
+        {
+            var binding = button.gameObject.AddComponent<KeyBinding>();
+            binding.key = PlayerSettings.Current.KeyFor(action);
+            // Aim and zoom take the triggers' hold and the D-pad's two ways in the hunt's own input.
+            if (action is not (HuntAction.Aim or HuntAction.Zoom)) binding.padButton = HuntInput.PadButtonFor(action);
+        }
+        else
+        {
+            button.gameObject.AddComponent<KeyBinding>().padButton = GamepadButton.Start;
+        }
+        var cap = UIBuilder.Image(button, "Hint", null, HintBack, 9f).Pin(Anchor.Bottom, new(0f, 11f), new(MathF.Max(44f, side * 0.5f), 22f));
+        var label = UIBuilder.Label(cap, "Label", "", 14f, TextAlignment.Center, UIStyle.TextColor, bold: true);
+        label.wrap = false;
+        var hint = button.gameObject.AddComponent<InputHint>();
+        hint.action = action;
+        hint.label = label;
+        hint.cap = cap.gameObject;
         return button;
     }
+
+    private static readonly Color HintBack = Color.FromHex("#0a0d14d8");
 }

@@ -23,6 +23,9 @@ public static class GameplayDialogs
     /// <summary>Above the loading screen too: the back key pauses there as well, and the player must reach Resume.</summary>
     public const int PauseSortOrder = 50;
 
+    /// <summary>Over the pause dialog it opens from.</summary>
+    public const int SettingsSortOrder = 55;
+
     /// <summary>Seconds of the first-play fly-over once the loading screen has gone.</summary>
     public const float FirstPlayFlyoverSeconds = 7f;
 
@@ -106,7 +109,10 @@ public static class GameplayDialogs
         skip.onClick.Add(() => skip.gameObject.SetActive(false), "hide skip");
 
         // Pause has a layer of its own over every other dialog and the loading screen (the back key pauses in every state).
-        var pause = DialogScreens.Pause(UIBuilder.Canvas("Pause", PauseSortOrder), out var resume, out var pauseRestart, out var pauseHome);
+        var pause = DialogScreens.Pause(UIBuilder.Canvas("Pause", PauseSortOrder), out var resume, out var pauseRestart, out var pauseHome, out var pauseSettings);
+        // The settings screen opens over the pause dialog, and back closes it onto the dialog again.
+        var settingsScreen = Settings.SettingsScreenBuilder.Build(SettingsSortOrder, handlesBack: true);
+        pauseSettings.onClick.Add(() => settingsScreen.Show(), "open settings screen");
         flow.pauseScreen = pause;
         resume.onClick.Add(flow.resumeGameplay, nameof(flow.resumeGameplay));
         pauseRestart.onClick.Add(flow.restartGame, nameof(flow.restartGame));

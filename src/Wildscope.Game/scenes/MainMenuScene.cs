@@ -9,6 +9,7 @@ using Wildscope.Game.UI;
 using Wildscope.Engine.World;
 using Wildscope.Game.Frontend;
 using Wildscope.Game.Toolkit;
+using Wildscope.Game.Settings;
 
 namespace Wildscope.Game.Scenes;
 
@@ -24,6 +25,7 @@ public static class MainMenuScene
 
     public const int PanelSortOrder = 10;
     public const int LoadingSortOrder = 40;
+    public const int SettingsSortOrder = 30;
 
     public static readonly string[] SoundSprites = ["sound-off", "sound"];
     public static readonly string[] MusicSprites = ["music-off", "music"];
@@ -69,6 +71,9 @@ public static class MainMenuScene
         recordsPanel = RecordsScreen.Build(panels, () => CloseTo(recordsPanel!, root));
         GameObject? journalPanel = null;
         journalPanel = JournalScreen.Build(panels, () => CloseTo(journalPanel!, root));
+        var more = SettingsScreenBuilder.Build(SettingsSortOrder, handlesBack: false);
+        menu.settingpanel.transform.Find("Card")!.Find(ControlNames.SettingsMore)!.gameObject.GetComponent<Button>()!
+            .onClick.Add(() => more.Show(), "open settings screen");
 
         var back = layer.gameObject.AddComponent<BackKey>();
         back.AddPanel(menu.Shop, () => CloseTo(menu.Shop, root));
@@ -78,6 +83,7 @@ public static class MainMenuScene
         back.AddPanel(recordsPanel, () => CloseTo(recordsPanel, root));
         back.AddPanel(journalPanel, () => CloseTo(journalPanel, root));
         back.AddPanel(quit, () => quit.SetActive(false));
+        back.AddPanel(more.root!, more.Back);
         back.rootBack = () => { if (!menu.loadingPanel.activeSelf) quit.SetActive(true); };
         AdPlacements.MainMenu(scene);
     }
@@ -176,7 +182,7 @@ public static class MainMenuScene
     /// </summary>
     private static GameObject Settings(Canvas layer, MainMenu_Manager menu, ToolKit_ToolBox toolbox, GameObject root)
     {
-        var panel = FrontEndLook.Dialog(layer, ControlNames.SettingsPanel, new(700f, 540f), out var card);
+        var panel = FrontEndLook.Dialog(layer, ControlNames.SettingsPanel, new(700f, 620f), out var card);
         UIBuilder.Label(card, "Title", "SETTINGS", 46f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 26f), new(600f, 58f));
 
         var sounds = toolbox.SoundManager!;
@@ -190,6 +196,11 @@ public static class MainMenuScene
         sounds.Sound_Manager_Music_On_Off_Btn_Image = MusicSprites;
 
         QualityRow(card, 268f);
+
+        // Everything a desktop player tunes beyond these: controls, display, volumes and keys.
+        var more = UIBuilder.Button(card, ControlNames.SettingsMore, "MORE SETTINGS", "settings", UIStyle.ButtonDark, fontSize: 26f)
+            .Pin(Anchor.Top, new(0f, 398f), new(600f, 72f));
+        more.onClick.Add(menu.PlayButtonClickSound, nameof(menu.PlayButtonClickSound));
 
         var back = UIBuilder.Button(card, ControlNames.Back, "BACK", "left", key: Key.Enter).Pin(Anchor.Bottom, new(0f, -32f), new(300f, 82f));
         back.onClick.Add(menu.PlayButtonClickSound, nameof(menu.PlayButtonClickSound));

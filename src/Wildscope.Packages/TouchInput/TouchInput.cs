@@ -8,7 +8,8 @@ namespace Wildscope.Packages.TouchInput;
 /// <summary>
 /// Named axes and buttons over the keyboard and mouse, read once at the start of each frame. "Horizontal"
 /// and "Vertical" follow A/D and W/S (and the arrows); "Mouse X" and "Mouse Y" follow a left-button drag that
-/// did not start on the UI (or any motion while the cursor is locked); "Run" is Shift and "Jump" is J.
+/// did not start on the UI, any motion while the host holds the pointer captured, and a gamepad's right
+/// stick; "Run" is Shift and "Jump" is J.
 /// Scripts and the autoplay bot drive the same names through virtual axes and buttons.
 /// </summary>
 public sealed class TouchInput : IFrameSystem
@@ -70,6 +71,18 @@ public sealed class TouchInput : IFrameSystem
 
     /// <summary>A look drag is under way (the left button went down off the UI and is still held).</summary>
     public bool IsDragging => _dragging;
+
+    /// <summary>The player's look sensitivity: a multiplier on the mouse and the stick (not on scripted axes).</summary>
+    public float LookSensitivity { get; set; } = 1f;
+
+    /// <summary>Moving the mouse or the stick up lowers the view.</summary>
+    public bool InvertY { get; set; }
+
+    /// <summary>How far the right stick must lean before it looks, 0..1; past it the look grows from nothing.</summary>
+    public float StickDeadZone { get; set; } = 0.15f;
+
+    /// <summary>Axis units at full tilt: at 3 the view turns one field of view a second.</summary>
+    public float StickLookRate { get; set; } = 6f;
 
     /// <summary>How fast a key axis moves toward a held key, in units per second.</summary>
     public float AxisSensitivity { get; set; } = 3f;
@@ -133,7 +146,8 @@ public sealed class TouchInput : IFrameSystem
         if (!input.GetMouseButton(MouseButton.Left)) _dragging = false;
         else if (input.GetMouseButtonDown(MouseButton.Left)) _dragging = !(PointerOverUi?.Invoke() ?? false);
 
-        var delta = wasDragging || cursorLock == CursorLockMode.Locked ? input.MouseDelta : Vector2.Zero;
+        // The lock is what the game asks for; only a pointer the host really holds turns the view on its own.
+        var delta = wasDragging || input.MouseCaptured ? input.MouseDelta : Vector2.Zero;
         var x = 0f;
         var y = 0f;
         if (dt > 0f)
@@ -146,8 +160,27 @@ public sealed class TouchInput : IFrameSystem
             // Screen y grows downward; dragging the pointer up raises the view.
             y = -delta.Y * perPixel;
         }
+        var stick = Stick(input.RightStick);
+        x += stick.X * StickLookRate;
+        y -= stick.Y * StickLookRate;
+        var sensitivity = float.IsFinite(LookSensitivity) ? Math.Max(0f, LookSensitivity) : 1f;
+        x *= sensitivity;
+        y *= InvertY ? -sensitivity : sensitivity;
         _mouseX.Raw = _mouseX.Value = x + _mouseX.Virtual;
         _mouseY.Raw = _mouseY.Value = y + _mouseY.Virtual;
+    }
+
+    /// <summary>
+    /// The stick past its dead zone, rescaled so the look starts from nothing at its edge, and curved (square
+    /// of the lean) so small leans aim finely and a full lean turns fast.
+    /// </summary>
+    public Vector2 Stick(Vector2 raw)
+    {
+        var lean = raw.Length();
+        var dead = Math.Clamp(StickDeadZone, 0f, 0.9f);
+        if (!(lean > dead)) return Vector2.Zero;
+        var past = MathF.Min(1f, (lean - dead) / (1f - dead));
+        return raw / lean * (past * past);
     }
 
     private void ReadKeyAxis(InputState input, InputAxis axis, float dt)

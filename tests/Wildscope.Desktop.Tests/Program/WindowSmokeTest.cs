@@ -44,6 +44,13 @@ public class WindowSmokeTest
 
         var log = File.ReadAllLines(Path.Combine(data.Path, "engine.log"));
         Assert.Single(log, l => l.Contains(" Audio: ", StringComparison.Ordinal));
+
+        // A quiet terminal: the sound library's probing of a machine without a sound card goes to the log,
+        // and the terminal shows at most the game's own line that it runs silent.
+        var terminal = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var silent = log.Any(l => l.Contains("Audio: no output device", StringComparison.Ordinal));
+        Assert.True(terminal.Length == (silent ? 1 : 0), "stderr:\n" + run.Stderr);
+        if (silent) Assert.Equal("wildscope: no sound output device; the game runs silent", terminal[0]);
         Assert.Contains(log, l => l.EndsWith("Engine stopped.", StringComparison.Ordinal));
     }
 

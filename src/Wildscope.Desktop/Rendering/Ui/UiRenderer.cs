@@ -55,7 +55,9 @@ public sealed unsafe class UiRenderer : IDisposable
         if (engine.GetSystem<UISystem>() is not { } ui) return;
         _engine = engine;
         var canvases = ui.Canvases;
-        var hovered = ui.HoveredButton;
+        // The gamepad's focus lights its button as the pointer would, and rings it.
+        var focus = ui.FocusVisible ? ui.FocusedButton : null;
+        var hovered = focus ?? ui.HoveredButton;
         for (var c = 0; c < canvases.Count; c++)
         {
             _graphics.Clear();
@@ -63,6 +65,37 @@ public sealed unsafe class UiRenderer : IDisposable
             for (var i = 0; i < _graphics.Count; i++) DrawGraphic(_graphics[i], hovered);
         }
         _graphics.Clear();
+        if (focus is not null) DrawFocusRing(focus);
+    }
+
+    /// <summary>A gold ring just outside the focused button, following its rounding.</summary>
+    private static void DrawFocusRing(Button button)
+    {
+        var rect = UIRect.ScreenRectOf(button.gameObject);
+        var scale = UIRect.ScaleOf(button.gameObject);
+        var gap = 5f * scale;
+        var ring = rect.Inflate(gap);
+        var radius = (button.GetComponent<Image>()?.cornerRadius ?? 12f) * scale + gap;
+        var shortest = MathF.Max(1f, MathF.Min(ring.width, ring.height));
+        var roundness = Math.Clamp(radius * 2f / shortest, 0f, 1f);
+        var thick = MathF.Max(2f, 3.5f * scale);
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(ring.Inflate(thick * 0.5f)), roundness, 12, thick, new Color((byte)10, (byte)12, (byte)16, (byte)150));
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(ring), roundness, 12, thick, new Color((byte)255, (byte)204, (byte)74, (byte)255));
+    }
+
+    /// <summary>A small note in the top-left corner (the frame rate), in the interface's face on a dark pill.</summary>
+    public void DrawCornerNote(string text, float scale)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var size = 20f * scale;
+        var spacing = size * 0.015f;
+        _text.Set(text);
+        var measured = Raylib.MeasureTextEx(_fonts.Title, _text.Pointer, size, spacing);
+        var pad = 10f * scale;
+        var box = new Rectangle(12f * scale, 12f * scale, measured.X + pad * 2f, size + pad);
+        Shapes.RoundedRect(box, box.Height / 2f, new Color((byte)10, (byte)13, (byte)20, (byte)200));
+        Raylib.DrawTextEx(_fonts.Title, _text.Pointer, new Vector2(MathF.Round(box.X + pad), MathF.Round(box.Y + pad * 0.5f)), size, spacing,
+            new Color((byte)108, (byte)192, (byte)112, (byte)255));
     }
 
     public void Dispose() => _text.Dispose();

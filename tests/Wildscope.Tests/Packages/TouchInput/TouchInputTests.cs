@@ -147,19 +147,41 @@ public class TouchInputTests
     }
 
     [Theory]
-    [InlineData(CursorLockMode.None, false, false)]
-    [InlineData(CursorLockMode.None, true, true)]
-    [InlineData(CursorLockMode.Locked, false, true)]
-    [InlineData(CursorLockMode.Locked, true, true)]
-    public void Mouse_motion_turns_the_look_while_dragging_or_while_the_cursor_is_locked(CursorLockMode mode, bool dragging, bool turns)
+    [InlineData(CursorLockMode.None, false, false, false)]
+    [InlineData(CursorLockMode.None, true, false, true)]
+    [InlineData(CursorLockMode.Locked, false, false, false)]   // asked for, but the host holds no pointer (headless, the bot)
+    [InlineData(CursorLockMode.Locked, false, true, true)]
+    [InlineData(CursorLockMode.Locked, true, true, true)]
+    public void Mouse_motion_turns_the_look_while_dragging_or_while_the_host_holds_the_pointer(CursorLockMode mode, bool dragging, bool captured, bool turns)
     {
         _input.cursorLock = mode;
+        Host.Input.MouseCaptured = captured;
         if (dragging) Host.Input.PressMouse(MouseButton.Left);
         Host.Step();
         Host.Input.AddMouseDelta(new Vector2(30f, -20f));
         Host.Step();
         Assert.Equal(turns, _input.GetAxis("Mouse X") > 0f);
         Assert.Equal(turns, _input.GetAxis("Mouse Y") > 0f);
+    }
+
+    [Theory]
+    [InlineData(0.10f, 0f, 0f)]        // inside the dead zone: nothing
+    [InlineData(0.15f, 0f, 0f)]        // at its edge: still nothing
+    [InlineData(0.575f, 0f, 1.5f)]     // half-way past it: a quarter of the full rate (the curve)
+    [InlineData(1f, 0f, 6f)]           // full right: the full rate
+    [InlineData(0f, -1f, 0f)]          // full up: no yaw
+    public void The_right_stick_looks_past_its_dead_zone(float x, float y, float expectedMouseX)
+    {
+        Host.Input.SetSticks(Vector2.Zero, new Vector2(x, y));
+        Host.Step();
+        Assert.Equal(expectedMouseX, _input.GetAxis("Mouse X"), 3);
+        // Up on the stick raises the view as dragging up does; inverted, it lowers it.
+        Assert.Equal(y < 0f, _input.GetAxis("Mouse Y") > 0f);
+        _input.InvertY = true;
+        _input.LookSensitivity = 2f;
+        Host.Step();
+        Assert.Equal(expectedMouseX * 2f, _input.GetAxis("Mouse X"), 3);
+        Assert.Equal(y < 0f, _input.GetAxis("Mouse Y") < 0f);
     }
 
     [Fact]
