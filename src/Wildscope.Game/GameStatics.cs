@@ -29,5 +29,6 @@ public static class GameStatics
         PlayerCamera.instance = null;
         DogAI.Target = null;
         Progress.SkinHandler.GunsDetail = [];
+        Settings.SettingsScreen.ForgetOpen();
     }
 }

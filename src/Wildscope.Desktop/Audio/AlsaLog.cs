@@ -55,7 +55,7 @@ public static unsafe class AlsaLog
     }
 
     /// <summary>The format with its first conversion filled when that is a string or a whole number; the rest left as written.</summary>
-    internal static string FillFirst(string format, nint first)
+    public static string FillFirst(string format, nint first)
     {
         var at = format.IndexOf('%');
         while (at >= 0 && at + 1 < format.Length && format[at + 1] == '%') at = format.IndexOf('%', at + 2);

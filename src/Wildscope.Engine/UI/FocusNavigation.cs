@@ -52,7 +52,12 @@ internal sealed class FocusNavigation
     {
         if (input.GetMouseButtonDown(MouseButton.Left)) _keyboard = false;
         if (_pressing is { IsPressed: false }) _pressing = null;
-        if (_focus is not null && !Focusable(_focus)) _focus = null;
+        if (_focus is not null && !Focusable(_focus))
+        {
+            // Covered by a screen that just opened, or gone: the next screen's main button takes it at once.
+            _focus = null;
+            _lastScan = -IdleRescanFrames;
+        }
 
         var (direction, tab) = Navigation(input);
         var wantsFocus = direction != Vector2.Zero || tab != 0 || input.LastDevice == InputDevice.Gamepad;
@@ -109,10 +114,11 @@ internal sealed class FocusNavigation
             return (Vector2.Zero, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
 
         var held = Vector2.Zero;
-        if (input.GetPadButton(GamepadButton.DPadUp)) held = -Vector2.UnitY;
-        else if (input.GetPadButton(GamepadButton.DPadDown)) held = Vector2.UnitY;
-        else if (input.GetPadButton(GamepadButton.DPadLeft)) held = -Vector2.UnitX;
-        else if (input.GetPadButton(GamepadButton.DPadRight)) held = Vector2.UnitX;
+        // A tap between two frames is down and up at once: it still moves.
+        if (Pad(input, GamepadButton.DPadUp)) held = -Vector2.UnitY;
+        else if (Pad(input, GamepadButton.DPadDown)) held = Vector2.UnitY;
+        else if (Pad(input, GamepadButton.DPadLeft)) held = -Vector2.UnitX;
+        else if (Pad(input, GamepadButton.DPadRight)) held = Vector2.UnitX;
         else if (input.LeftStick.Length() >= StickPoint)
         {
             var s = input.LeftStick;
@@ -120,13 +126,15 @@ internal sealed class FocusNavigation
         }
         else if (_ui.ArrowKeysMoveFocus)
         {
-            if (input.GetKey(Key.Up)) held = -Vector2.UnitY;
-            else if (input.GetKey(Key.Down)) held = Vector2.UnitY;
-            else if (input.GetKey(Key.Left)) held = -Vector2.UnitX;
-            else if (input.GetKey(Key.Right)) held = Vector2.UnitX;
+            if (KeyOn(input, Key.Up)) held = -Vector2.UnitY;
+            else if (KeyOn(input, Key.Down)) held = Vector2.UnitY;
+            else if (KeyOn(input, Key.Left)) held = -Vector2.UnitX;
+            else if (KeyOn(input, Key.Right)) held = Vector2.UnitX;
         }
 
         var now = _engine.Clock.RealTime;
+        // A fresh press always moves, even in the direction still remembered from a tap just before.
+        if (held != Vector2.Zero && FreshPress(input)) _heldDirection = Vector2.Zero;
         if (held == Vector2.Zero)
         {
             _heldDirection = Vector2.Zero;
@@ -142,6 +150,15 @@ internal sealed class FocusNavigation
         _repeatAt = now + RepeatSeconds;
         return (held, 0);
     }
+
+    private static bool Pad(InputState input, GamepadButton b) => input.GetPadButton(b) || input.GetPadButtonDown(b);
+
+    private static bool KeyOn(InputState input, Key k) => input.GetKey(k) || input.GetKeyDown(k);
+
+    private bool FreshPress(InputState input) =>
+        input.GetPadButtonDown(GamepadButton.DPadUp) || input.GetPadButtonDown(GamepadButton.DPadDown)
+        || input.GetPadButtonDown(GamepadButton.DPadLeft) || input.GetPadButtonDown(GamepadButton.DPadRight)
+        || (_ui.ArrowKeysMoveFocus && (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)));
 
     private bool Focusable(Button b) =>
         b is { IsDestroyed: false, isActiveAndEnabled: true, interactable: true } && NavigableLayer(b) && _ui.IsReachable(b);

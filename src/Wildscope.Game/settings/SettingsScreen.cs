@@ -39,8 +39,21 @@ public class SettingsScreen : Component
     private int _shownVersion = -1;
     private int _page;
 
+    private static SettingsScreen? _open;
+
     /// <summary>The open screen, if any: the hunt's back key leaves the pause dialog alone while it is up.</summary>
-    public static SettingsScreen? Open { get; private set; }
+    public static SettingsScreen? Open
+    {
+        get => _open is { IsDestroyed: false, root: { activeInHierarchy: true } } ? _open : null;
+        private set => _open = value;
+    }
+
+    /// <summary>A fresh session has no screen open.</summary>
+    public static void ForgetOpen()
+    {
+        _open = null;
+        ClosedFrame = -1;
+    }
 
     /// <summary>The frame the last screen closed in: the back press that closed it is not also a pause.</summary>
     public static long ClosedFrame { get; private set; } = -1;
@@ -48,10 +61,14 @@ public class SettingsScreen : Component
     public int Page => _page;
     public HuntAction? Waiting => _waiting;
 
+    /// <summary>Whether this action's cap is the one waiting for a key.</summary>
+    public bool IsWaiting(HuntAction action) => _waiting == action;
+
     public void Show(int page = 0)
     {
-        root?.SetActive(true);
+        // The page first: only the page shown announces itself as the screen opens.
         ShowPage(page);
+        root?.SetActive(true);
         Open = this;
     }
 
@@ -69,7 +86,7 @@ public class SettingsScreen : Component
     {
         _waiting = null;
         root?.SetActive(false);
-        if (ReferenceEquals(Open, this)) Open = null;
+        if (ReferenceEquals(_open, this)) _open = null;
         ClosedFrame = GameEngine.Require().Clock.FrameCount;
         onClose?.Invoke();
     }
@@ -111,13 +128,14 @@ public class SettingsScreen : Component
     protected override void OnDisable()
     {
         _waiting = null;
-        if (ReferenceEquals(Open, this)) Open = null;
+        if (ReferenceEquals(_open, this)) _open = null;
     }
 
     protected override void Update()
     {
         var engine = GameEngine.Require();
         var input = engine.Input;
+        if (gameObject.GetComponentInParent<Canvas>() is { } layer) layer.arrowKeysMoveFocus = _waiting is null;
         if (_waiting is { } action)
         {
             if (input.TryGetKeyDown(out var key) && _backTakenFrame != engine.Clock.FrameCount)

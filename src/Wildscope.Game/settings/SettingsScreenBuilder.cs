@@ -20,24 +20,28 @@ namespace Wildscope.Game.Settings;
 public static class SettingsScreenBuilder
 {
     public const string ScreenName = "Settings screen";
+    public const string LayerName = "Settings layer";
     public const string BackName = "Settings back";
     public const string ResetKeysName = "Reset keys";
     public static readonly string[] PageNames = ["Controls", "Display", "Sound", "Keys"];
 
     private static readonly Vector2 CardSize = new(1040f, 650f);
     private const float RowTop = 168f;
-    private const float RowStep = 66f;
-    private const float RowHeight = 56f;
+    private const float RowStep = 62f;
+    private const float RowHeight = 52f;
     private const float RowWidth = 920f;
     private static readonly Color RowTint = Color.FromHex("#ffffff10");
     private static readonly Color ValueBack = Color.FromHex("#0000004a");
+    private static readonly Color CardColor = Color.FromHex("#131822fa");
 
     public static SettingsScreen Build(int sortOrder, bool handlesBack)
     {
-        var layer = UIBuilder.Canvas(ScreenName, sortOrder);
+        var layer = UIBuilder.Canvas(LayerName, sortOrder);
         layer.arrowKeysMoveFocus = true;
         layer.contentSize = CardSize + new Vector2(40f, 40f);
         var root = FrontEndLook.Dialog(layer, ScreenName, CardSize, out var card);
+        // Solid: it opens over other dialogs (the menu's settings panel, the pause dialog), which must not show through.
+        card.color = CardColor;
         var screen = root.AddComponent<SettingsScreen>();
         screen.root = root;
         screen.handlesBack = handlesBack;
@@ -69,8 +73,8 @@ public static class SettingsScreenBuilder
         var hint = UIBuilder.Label(card, "Hints", "", 20f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.BottomLeft, new(60f, -40f), new(640f, 36f));
         hint.wrap = false;
         screen.values.Add((hint, () => GameEngine.Require().Input.LastDevice == InputDevice.Gamepad
-            ? "D-PAD MOVE     A SELECT     B BACK"
-            : "CLICK OR TAB / ARROWS AND ENTER     ESC BACK"));
+            ? "D-PAD  MOVE      A  SELECT      B  BACK"
+            : "ARROWS / TAB  MOVE      ENTER  SELECT      ESC  BACK"));
         var back = UIBuilder.Button(card, BackName, "BACK", "left", fontSize: 26f).Pin(Anchor.BottomRight, new(-60f, -28f), new(240f, 66f));
         back.onClick.Add(screen.Close, nameof(screen.Close));
 
@@ -143,13 +147,15 @@ public static class SettingsScreenBuilder
             label.wrap = false;
             cap.onClick.Add(() => screen.StartRebind(action), "rebind");
             screen.keyRows.Add((action, label, cap));
+            label.gameObject.AddComponent<KeyCapLook>().screen = screen;
         }
         var status = UIBuilder.Label(rect, "Status", "", 22f, TextAlignment.Left, UIStyle.Gold, bold: true)
-            .Pin(Anchor.TopLeft, new(60f, RowTop + 4 * RowStep + 4f), new(640f, 40f));
+            .Pin(Anchor.TopLeft, new(60f, RowTop + 4 * RowStep + 14f), new(540f, 40f));
         status.wrap = false;
         screen.status = status;
         var reset = UIBuilder.Button(rect, ResetKeysName, "RESET TO DEFAULTS", "restart", UIStyle.ButtonDark, fontSize: 22f)
-            .Pin(Anchor.TopLeft, new(700f, RowTop + 4 * RowStep), new(280f, 52f));
+            .Pin(Anchor.TopLeft, new(60f + 2 * columnWidth + 24f - 340f, RowTop + 4 * RowStep + 8f), new(340f, 52f));
+        reset.transform.Find("Label")!.gameObject.GetComponent<Text>()!.wrap = false;
         reset.onClick.Add(screen.ResetKeys, nameof(screen.ResetKeys));
     }
 
@@ -160,13 +166,14 @@ public static class SettingsScreenBuilder
         var quality = row.gameObject.AddComponent<ToolKit_Quality>();
         var entries = new GameObject[names.Count];
         // The level meter under the name, one step per level, lit at the chosen one: the menu panel's own look.
-        const float meterWidth = 200f;
+        const float meterWidth = 196f;
         var step = meterWidth / Math.Max(1, names.Count);
+        var meter = UIBuilder.Group(row, "Meter").Pin(Anchor.Right, new(-92f, 14f), new(meterWidth, 6f));
         for (var i = 0; i < names.Count; i++)
         {
-            var cell = UIBuilder.Image(row, $"Level {i}", null, FrontEndLook.BarBack, cornerRadius: 4f)
-                .Pin(Anchor.Right, new(-90f - (names.Count - 1 - i) * step - 60f, 19f), new(step - 6f, 8f));
-            UIBuilder.Image(cell, "Highlight", null, UIStyle.Accent, cornerRadius: 4f).gameObject.SetActive(i == Stored());
+            var cell = UIBuilder.Image(meter, $"Level {i}", null, FrontEndLook.BarBack, cornerRadius: 3f)
+                .Pin(Anchor.Left, new(i * step + 2f, 0f), new(step - 4f, 6f));
+            UIBuilder.Image(cell, "Highlight", null, UIStyle.Accent, cornerRadius: 3f).gameObject.SetActive(i == Stored());
             entries[i] = cell.gameObject;
         }
         quality.toolKit_Quality_Settings_Menu_Quality = entries;
@@ -176,7 +183,7 @@ public static class SettingsScreenBuilder
             quality.ToolKit_Quality_Settings_Menu_Quality_Set_Btn(Math.Clamp(Stored() + delta, 0, names.Count - 1));
             screen.RefreshNow();
         }
-        StepperParts(screen, row, "quality", () => names.Count > 0 ? names[Stored()].ToUpperInvariant() : "", () => Set(-1), () => Set(1), null, valueOffsetY: -6f);
+        StepperParts(screen, row, "quality", () => names.Count > 0 ? names[Stored()].ToUpperInvariant() : "", () => Set(-1), () => Set(1), null, valueOffsetY: -5f);
     }
 
     private static void Volume(SettingsScreen screen, GameObject page, int line, string caption, string name, Func<float> get, Action<float> set) =>
