@@ -70,7 +70,9 @@ public class SkinHandler : Component
     {
         if (!Prefs.HasKey(SharedPref.Gun(1))) Prefs.SetInt(SharedPref.Gun(0), 1);
         if (!Prefs.HasKey(SharedPref.Current_Gun)) Prefs.SetInt(SharedPref.Current_Gun, 0);
-        Select_Skin(Prefs.GetInt(SharedPref.Current_Gun));
+        // A carried gun the catalogue does not hold (a save from a longer one) shows the starter instead.
+        var carried = Prefs.GetInt(SharedPref.Current_Gun);
+        Select_Skin((uint)carried < (uint)GunQuatity.Length ? carried : 0);
         LockUnloackGuns();
     }
 

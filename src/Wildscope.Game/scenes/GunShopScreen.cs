@@ -201,7 +201,7 @@ public static class GunShopScreen
         wall.AddComponent(new MeshRenderer(StudioWall(), new Material("studio wall") { unlit = true }));
 
         var plinth = new GameObject("Plinth", stand.transform);
-        plinth.transform.localPosition = new Vector3(0f, -0.21f, 0f);
+        plinth.transform.localPosition = new Vector3(0f, -0.17f, 0f);
         var b = new MeshBuilder();
         b.AddFrustum(new Vector3(0f, -0.05f, 0f), Vector3.Zero, 0.5f, 0.47f, Color.FromHex("#2a2d35"), 40);
         b.AddFrustum(Vector3.Zero, new Vector3(0f, 0.003f, 0f), 0.47f, 0.43f, Color.FromHex("#8a5a2a"), 40);

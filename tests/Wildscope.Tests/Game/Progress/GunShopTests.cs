@@ -52,6 +52,15 @@ public class GunShopTests
     }
 
     [Fact]
+    public void A_carried_gun_number_the_catalogue_does_not_hold_opens_the_shop_on_the_starter()
+    {
+        var (fx, shop) = OpenShop(s => s.SetInt("Current_Gun", 99));
+        Assert.Equal(0, shop.SkinId);
+        Assert.Equal(99, fx.Store.GetInt("Current_Gun"));
+        fx.NoExceptions();
+    }
+
+    [Fact]
     public void A_price_label_reads_a_dollar_sign_a_space_and_the_price()
     {
         var fx = new FrontEndFixture(BuildList.MainMenuIndex);
