@@ -10,6 +10,13 @@ public class SavingAndSignalTests
     private static JsonElement SavedInts(TempFolder data) =>
         JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))).RootElement.GetProperty("int");
 
+    /// <summary>A headless hunt on <paramref name="level"/> sent <paramref name="signal"/> once <paramref name="started"/> holds.</summary>
+    private static ProcessResult HuntSignalled(TempFolder data, int level, string signal, Func<bool> started) =>
+        ProgramProcess.RunUntil(
+            ["--headless", "--scene", "gameplay", "--level", level.ToString(), "--data-dir", data.Path],
+            started,
+            then: process => Process.Start("kill", [$"-{signal}", process.Id.ToString()])!.WaitForExit());
+
     [Fact]
     public void A_save_that_keeps_failing_is_said_once_on_stderr_and_the_run_exits_3()
     {
@@ -55,10 +62,8 @@ public class SavingAndSignalTests
         using var data = new TempFolder();
         var log = data.File("engine.log");
 
-        var run = ProgramProcess.RunUntil(
-            ["--headless", "--scene", "gameplay", "--level", "5", "--data-dir", data.Path],
-            started: () => File.Exists(log) && File.ReadAllText(log).Contains("Scene \"GamePlay\" building.", StringComparison.Ordinal),
-            then: process => Process.Start("kill", ["-TERM", process.Id.ToString()])!.WaitForExit());
+        var run = HuntSignalled(data, 5, "TERM",
+            started: () => File.Exists(log) && File.ReadAllText(log).Contains("Scene \"GamePlay\" building.", StringComparison.Ordinal));
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var lines = File.ReadAllLines(log).Select(l => l[13..]).ToList(); // without the time stamp
@@ -79,10 +84,8 @@ public class SavingAndSignalTests
         var log = data.File("engine.log");
         var prefs = data.File("prefs.json");
 
-        var run = ProgramProcess.RunUntil(
-            ["--headless", "--scene", "gameplay", "--level", "7", "--data-dir", data.Path],
-            started: () => File.Exists(prefs) && File.ReadAllText(prefs).Contains("ComingFromGP", StringComparison.Ordinal),
-            then: process => Process.Start("kill", ["-HUP", process.Id.ToString()])!.WaitForExit());
+        var run = HuntSignalled(data, 7, "HUP",
+            started: () => File.Exists(prefs) && File.ReadAllText(prefs).Contains("ComingFromGP", StringComparison.Ordinal));
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var lines = File.ReadAllLines(log);
