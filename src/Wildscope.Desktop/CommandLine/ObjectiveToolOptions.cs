@@ -3,7 +3,7 @@ using Wildscope.Game.Tools;
 namespace Wildscope.Desktop.CommandLine;
 
 /// <summary>What <c>tool objectives</c> was asked for; the data folder is found when it runs.</summary>
-public sealed record ObjectiveToolOptions
+public sealed record ObjectiveToolOptions : ObjectiveToolEdits
 {
     /// <summary>The data folder to change; null for the repository's own.</summary>
     public string? DataDir { get; init; }
@@ -11,16 +11,7 @@ public sealed record ObjectiveToolOptions
     /// <summary>The parent the tool sits on; a run needs one.</summary>
     public ObjectiveTarget? Target { get; init; }
 
-    public string? Example { get; init; }
-    public string? Obj { get; init; }
-    public int? Index { get; init; }
-    public int? Datas { get; init; }
-    public bool Add { get; init; }
-    public bool Split { get; init; }
-
-    /// <summary>Operations in the order given, in their own spelling.</summary>
-    public IReadOnlyList<string> Operations { get; init; } = [];
-
+    // Operations are compared item by item: two parses of the same words are the same options.
     public bool Equals(ObjectiveToolOptions? other) =>
         other is not null && DataDir == other.DataDir && Target == other.Target && Example == other.Example && Obj == other.Obj
         && Index == other.Index && Datas == other.Datas && Add == other.Add && Split == other.Split && Operations.SequenceEqual(other.Operations);

@@ -38,18 +38,7 @@ public static class ObjectivesCommand
             return ExitCodes.Usage;
         }
 
-        var outcome = ObjectiveTool.Run(new ObjectiveToolRequest
-        {
-            DataFolder = folder,
-            Target = options.Target!.Value,
-            Example = options.Example,
-            Obj = options.Obj,
-            Index = options.Index,
-            Datas = options.Datas,
-            Add = options.Add,
-            Split = options.Split,
-            Operations = options.Operations,
-        }, stdout);
+        var outcome = ObjectiveTool.Run(new ObjectiveToolRequest(options, folder, options.Target!.Value), stdout);
 
         foreach (var path in outcome.Written) stdout.WriteLine($"wrote {path}");
         if (outcome.Written.Count == 0 && outcome.Failure is null) stdout.WriteLine($"no file in {folder} changed");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Wildscope.Engine.Core;
@@ -12,11 +13,9 @@ using Wildscope.Game.Scenes.Data;
 
 namespace Wildscope.Game.Tools;
 
-/// <summary>What the designer asked the objective tool for: the folder, the placement, the typed values, the switches and the operations in order.</summary>
-public sealed record ObjectiveToolRequest
+/// <summary>What the designer typed for the objective tool: the values, the switches and the operations in order.</summary>
+public record ObjectiveToolEdits
 {
-    public required string DataFolder { get; init; }
-    public ObjectiveTarget Target { get; init; }
     public string? Example { get; init; }
     public string? Obj { get; init; }
     public int? Index { get; init; }
@@ -30,7 +29,27 @@ public sealed record ObjectiveToolRequest
     /// <summary>Tick the <c>Split</c> switch once the operations have run.</summary>
     public bool Split { get; init; }
 
+    /// <summary>Operations in the order given.</summary>
     public IReadOnlyList<string> Operations { get; init; } = [];
+}
+
+/// <summary>A run of the objective tool: the edits, on the parent <see cref="Target"/> in the data folder.</summary>
+public sealed record ObjectiveToolRequest : ObjectiveToolEdits
+{
+    public ObjectiveToolRequest()
+    {
+    }
+
+    [SetsRequiredMembers]
+    public ObjectiveToolRequest(ObjectiveToolEdits edits, string dataFolder, ObjectiveTarget target)
+        : base(edits)
+    {
+        DataFolder = dataFolder;
+        Target = target;
+    }
+
+    public required string DataFolder { get; init; }
+    public ObjectiveTarget Target { get; init; }
 }
 
 /// <summary>
