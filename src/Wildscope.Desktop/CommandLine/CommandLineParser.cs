@@ -192,7 +192,7 @@ public static class CommandLineParser
 
     private static ParseResult AdsFill(CommandLineOptions o, string value)
     {
-        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var share) || share < 0 || share > 1)
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var share) || !(share >= 0 && share <= 1))
             return ParseResult.Fail($"--ads-fill needs a share from 0 to 1, like 0.5, got \"{value}\"");
         return ParseResult.Ok(o with { AdsFill = share });
     }

@@ -61,7 +61,7 @@ public partial class OrvatAdManager
         interstitialAd.LoadAd(CreateAdRequest());
     }
 
-    public void ShowInterstitialAd()
+    public virtual void ShowInterstitialAd()
     {
         if (interstitialAd is not null && interstitialAd.IsLoaded()) interstitialAd.Show();
     }

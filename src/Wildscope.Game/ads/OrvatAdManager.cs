@@ -142,7 +142,7 @@ public partial class OrvatAdManager : Component
         c.OnAdRevenuePaidEvent += _main.Wrap<string, MediationAdInfo>(OnAdRevenuePaidEvent);
     }
 
-    public void ShowIntertitialAd()
+    public virtual void ShowIntertitialAd()
     {
         if (Max.IsInterstitialReady(Ids!.Applovin_Intertial_adUnitId)) Max.ShowInterstitial(Ids.Applovin_Intertial_adUnitId);
     }
