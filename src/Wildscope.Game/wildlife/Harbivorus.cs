@@ -30,6 +30,8 @@ public class Harbivorus : Component
     public Transform? runningPoints;
     public EnemyInfo enemyInfo;
     private int destPoint;
+    // The path to the hunter ended short of him: the rest of the charge is a straight run.
+    private bool _closingIn;
 
     private Action<BulletHit>? _hitHandler;
 
@@ -80,19 +82,58 @@ public class Harbivorus : Component
                 if (!agent.pathPending && agent.remainingDistance <= ReachDistance) Fail(gm, LossReason.Escaped(gameObject.name), this);
                 break;
             case AnimalType.carnivours:
-                agent.destination = gm.essentials.player!.transform.position;
-                if (!agent.pathPending && agent.remainingDistance > ReachDistance)
-                {
-                    anim?.Play("Running");
-                    return;
-                }
-                if (!agent.pathPending)
-                {
-                    anim?.Play("Attack");
-                    Fail(gm, LossReason.ReachedYou(gameObject.name), this);
-                }
+                Charge(gm, gm.essentials.player!.transform.position);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Runs at the hunter and ends the level once within reach of him, measured to him and not along the path:
+    /// a path ends short when his spot is not walkable (a steep rise), so its end is not him. From the end of
+    /// such a path the animal closes in straight over the ground.
+    /// </summary>
+    private void Charge(GameManger gm, System.Numerics.Vector3 hunter)
+    {
+        var position = transform.position;
+        var gap = GroundDistance(position, hunter);
+        if (gap <= ReachDistance)
+        {
+            agent!.Stop();
+            anim?.Play("Attack");
+            Fail(gm, LossReason.ReachedYou(gameObject.name), this);
+            return;
+        }
+        anim?.Play("Running");
+        if (!_closingIn)
+        {
+            agent!.destination = hunter;
+            // Still planning or still on the way: the agent walks it.
+            if (agent.pathPending || agent.hasPath) return;
+            _closingIn = true;
+            agent.Stop();
+        }
+        CloseIn(position, hunter, gap);
+    }
+
+    /// <summary>One frame of the straight run from where the path ended to the hunter, feet on the terrain.</summary>
+    private void CloseIn(System.Numerics.Vector3 position, System.Numerics.Vector3 hunter, float gap)
+    {
+        var step = MathF.Min(AlertSpeed * Wildscope.Engine.Timing.Time.deltaTime, gap - ReachDistance * 0.5f);
+        if (step <= 0f) return;
+        var dx = (hunter.X - position.X) / gap;
+        var dz = (hunter.Z - position.Z) / gap;
+        position.X += dx * step;
+        position.Z += dz * step;
+        if (NavigationGrid.Active is { } grid) position.Y = grid.Terrain.SampleHeight(position.X, position.Z);
+        transform.position = position;
+        transform.rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.Atan2(dx, dz));
+    }
+
+    private static float GroundDistance(System.Numerics.Vector3 a, System.Numerics.Vector3 b)
+    {
+        var x = a.X - b.X;
+        var z = a.Z - b.Z;
+        return MathF.Sqrt(x * x + z * z);
     }
 
     private static void Fail(GameManger gm, string reason, Harbivorus culprit)

@@ -25,7 +25,9 @@ public sealed class HuntFixture
     public static readonly AnimalKindData Deer = Kind(0, "Deer", "Harbivours", health: 100, damage: 50);
     public static readonly AnimalKindData Wolf = Kind(4, "Wolf", "carnivours", health: 100, damage: 100);
 
-    public HuntFixture(levels row, int[]? pointsPerArea = null, float pointSpacing = 4f, bool firstPlay = false)
+    /// <param name="terrain">The maps' ground; flat when not given.</param>
+    public HuntFixture(levels row, int[]? pointsPerArea = null, float pointSpacing = 4f, bool firstPlay = false,
+        TerrainData? terrain = null)
     {
         Log = new MemoryLog();
         Store = new MemoryPreferenceStore();
@@ -34,7 +36,7 @@ public sealed class HuntFixture
         EngineRandom.Seed(1234);
         GameStatics.Reset();
         var counts = pointsPerArea ?? [6, 6, 6];
-        Host.LoadScene("Hunt", _ => Build(row, counts, pointSpacing));
+        Host.LoadScene("Hunt", _ => Build(row, counts, pointSpacing, terrain ?? new TerrainData(101, 200f, new Vector3(-100, 0, -100))));
     }
 
     public HeadlessHost Host { get; }
@@ -58,7 +60,7 @@ public sealed class HuntFixture
 
     public static Transform Body(Harbivorus animal) => animal.transform.Find("Body")!;
 
-    private void Build(levels row, int[] counts, float spacing)
+    private void Build(levels row, int[] counts, float spacing, TerrainData terrain)
     {
         SharedServices.Build();
         var flow = new GameObject("Gameplay flow").AddComponent<GameplayScript_Handler>();
@@ -67,7 +69,6 @@ public sealed class HuntFixture
         model.SetActive(false);
         flow.Levels = [model];
 
-        var terrain = new TerrainData(101, 200f, new Vector3(-100, 0, -100));
         Environments = [Environment("Map 0", terrain), Environment("Map 1", terrain)];
 
         var areaRoot = new GameObject("Area");
