@@ -44,9 +44,9 @@ public static class BenchProgram
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The window opens as the game's does, and the view is drawn with the anti-aliasing it was drawn with.
         var multisampled = dump.Quality.Multisampled;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Multisampling.CanSwitch || multisampled ? ConfigFlags.Msaa4xHint : 0));
+        // Multisampled only when the level smooths edges, as the game's window for a run started at it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Width, Height, "Wildscope bench");
         if (!Raylib.IsWindowReady())
         {

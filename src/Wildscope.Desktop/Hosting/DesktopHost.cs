@@ -85,10 +85,13 @@ public sealed class DesktopHost
     {
         RaylibLog.Install(_session.Log);
         // No HighDpiWindow: the window and its screenshots are the pixel size asked for. The window is
-        // multisampled when the quality level's anti-aliasing can be switched while the game runs; where it
-        // cannot, the level the run starts with decides it for the run.
+        // multisampled only when the level the run starts with smooths edges: a multisampled window costs
+        // much of its price on software GL even with multisampling switched off for the view, so a level
+        // without it gets a plain window, and smoothing chosen later applies from the next start.
         var flags = ConfigFlags.ResizableWindow;
-        if (Multisampling.CanSwitch || _session.StartQuality().antiAliasing > 1) flags |= ConfigFlags.Msaa4xHint;
+        var multisampled = _session.StartQuality().antiAliasing > 1;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        _engine.Quality.SmoothingFromNextStart = !multisampled;
         Raylib.SetConfigFlags(flags);
         var settings = PlayerSettings.Of(_engine);
         // A size asked for on the command line wins over the one remembered from the last run.
@@ -105,9 +108,13 @@ public sealed class DesktopHost
             Raylib.SetWindowPosition(x, y);
         StartRawButtons(display);
         SetWindowIcon();
-        _session.Log.Write(Multisampling.Bind()
-            ? "Window: anti-aliasing follows the quality level while the game runs."
-            : "Window: anti-aliasing is set for the run by the quality level it starts with.");
+        var switchable = Multisampling.Bind();
+        _session.Log.Write(!multisampled
+            ? "Window: not multisampled (the start quality does not smooth edges); smoothing chosen in the settings applies from the next start."
+            : switchable
+                ? "Window: multisampled; a quality level without smoothing switches it off while the game runs."
+                : "Window: multisampled for the run (the system's GL library cannot switch it).");
+        if (multisampled && !switchable) _engine.Quality.SmoothingFromNextStart = true;
         try
         {
             return RunWindow(quit, stdout, stderr);

@@ -34,6 +34,12 @@ public sealed class QualityState
     /// <summary>The row the renderer follows.</summary>
     public QualityLevel Current => _levels[Level];
 
+    /// <summary>
+    /// The window was opened without multisampling (its start level does not smooth edges): a level that
+    /// does smooths the 3D view only from the next start. The settings say so.
+    /// </summary>
+    public bool SmoothingFromNextStart { get; set; }
+
     /// <summary>Vertical-sync count: 0 off, 1 every blank.</summary>
     public int VSyncCount { get; set; } = 1;
 

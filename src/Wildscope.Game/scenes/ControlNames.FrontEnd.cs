@@ -32,6 +32,9 @@ public static partial class ControlNames
     public const string SettingsMore = "More settings";
     public const string QualityLeft = "Quality lower";
     public const string QualityRight = "Quality higher";
+
+    /// <summary>The settings' note that smooth edges apply from the next start (a run started without them).</summary>
+    public const string QualityRestartNote = "Quality restart note";
     public const string ShopPanel = "Gun shop panel";
     public const string MenuRecords = "Records";
     public const string MenuJournal = "Journal";

@@ -223,6 +223,11 @@ public static class MainMenuScene
         var row = UIBuilder.Image(card, "Quality row", null, FrontEndLook.RowTint, cornerRadius: 14f).Pin(Anchor.Top, new(0f, top), new(600f, 112f));
         UIBuilder.Label(row, "Caption", "QUALITY", 26f, TextAlignment.Left, UIStyle.TextColor, bold: true).Pin(Anchor.TopLeft, new(24f, 10f), new(240f, 44f));
 
+        // Smooth edges need a multisampled window, chosen when the game starts.
+        if (Engine.GameEngine.Require().Quality.SmoothingFromNextStart)
+            UIBuilder.Label(row, ControlNames.QualityRestartNote, "Smooth edges (High, Ultra) apply from the next start", 18f,
+                TextAlignment.Left, UIStyle.TextColor).Pin(Anchor.TopLeft, new(24f, 52f), new(420f, 26f));
+
         var names = QualitySettings.names;
         var stored = Math.Clamp(Engine.Persistence.Prefs.GetInt(SharedPref.Quality), 0, names.Count - 1);
 

@@ -8,12 +8,14 @@ namespace Wildscope.Tests.Game.Frontend;
 /// </summary>
 public sealed class FrontEndFixture : FrontEndScene
 {
-    public FrontEndFixture(int scene, Action<MemoryPreferenceStore>? seed = null, int steps = 2)
+    /// <param name="engine">Set up the engine as a host would before the first scene opens.</param>
+    public FrontEndFixture(int scene, Action<MemoryPreferenceStore>? seed = null, int steps = 2, Action<Wildscope.Engine.GameEngine>? engine = null)
         : base(seed)
     {
         CacheFolder = Path.Combine(Path.GetTempPath(), "wildscope-tests", Guid.NewGuid().ToString("N"));
         Host.Engine.CacheFolder = CacheFolder;
         Host.Engine.OpenUrl = Opened.Add;
+        engine?.Invoke(Host.Engine);
         Open(scene, steps);
     }
 

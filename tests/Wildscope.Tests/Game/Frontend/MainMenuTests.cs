@@ -222,6 +222,20 @@ public class MainMenuTests
         fx.NoExceptions();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_settings_say_smooth_edges_apply_from_the_next_start_only_when_the_window_was_opened_without_them(bool fromNextStart)
+    {
+        var fx = new FrontEndFixture(BuildList.MainMenuIndex, engine: e => e.Quality.SmoothingFromNextStart = fromNextStart);
+        fx.Tap(fx.Find(ControlNames.MenuSettings).GetComponent<Button>()!);
+        var panel = fx.Find(ControlNames.SettingsPanel);
+        var note = GameplayDialogs.FindDeep(panel.transform, ControlNames.QualityRestartNote);
+        Assert.Equal(fromNextStart, note is { activeInHierarchy: true });
+        if (note is not null) Assert.Contains("next start", note.GetComponent<Text>()!.text);
+        fx.NoExceptions();
+    }
+
     [Fact]
     public void The_quality_arrows_step_the_level_keep_it_and_reach_the_renderer_settings()
     {
