@@ -1,10 +1,5 @@
-using Wildscope.Engine.Core;
-using Wildscope.Engine.Diagnostics;
-using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Persistence;
-using Wildscope.Engine.Scenes;
 using Wildscope.Engine.UI;
-using Wildscope.Game;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Scenes;
 
@@ -14,41 +9,24 @@ namespace Wildscope.Tests.Fixtures;
 /// The real gameplay scene on a headless host at 60 frames a second, opened on a chosen level, with ways
 /// to find its dialogs and press their buttons like a player.
 /// </summary>
-public sealed class FlowScene
+public sealed class FlowScene : GameScene
 {
     public FlowScene(int level, bool firstPlay = false, Action<MemoryPreferenceStore>? seed = null)
+        : base(store =>
+        {
+            store.SetInt("SelectedLevel", level);
+            if (!firstPlay) store.SetString("PlayFirstTime", "True");
+            seed?.Invoke(store);
+        })
     {
-        Log = new MemoryLog();
-        Store = new MemoryPreferenceStore();
-        Store.SetInt("SelectedLevel", level);
-        if (!firstPlay) Store.SetString("PlayFirstTime", "True");
-        seed?.Invoke(Store);
-        Host = new HeadlessHost(Store, Log);
-        GameSetup.Install(Host.Engine);
         GameManger.levelnumber = level;
         GameManger.ChapterNumber = 0;
         Host.LoadScene(3);
     }
 
-    public HeadlessHost Host { get; }
-    public MemoryLog Log { get; }
-    public MemoryPreferenceStore Store { get; }
-
     public GameplayScript_Handler Flow => GameplayScript_Handler.gsh!;
     public GameManger Manager => GameManger.instance!;
     public float FrameTime => Host.FrameTime;
-
-    /// <summary>Any object of the open scene by name, shown or hidden.</summary>
-    public GameObject Find(string name)
-    {
-        foreach (var root in SceneLoader.ActiveScene.RootObjects)
-        {
-            if (root.name == name) return root;
-            var found = GameplayDialogs.FindDeep(root.transform, name);
-            if (found is not null) return found;
-        }
-        throw new InvalidOperationException($"No object called \"{name}\" in the scene.");
-    }
 
     public bool IsShown(string name) => Find(name).activeInHierarchy;
 
@@ -71,10 +49,4 @@ public sealed class FlowScene
 
     /// <summary>Runs the loading screen out: the objective dialog (or the opening) comes next.</summary>
     public void PastLoading() => StepRealSeconds(Flow.loadingScreenDisplayTime + 2f * FrameTime);
-
-    public void NoExceptions()
-    {
-        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Exception"));
-        Assert.Equal(0, Host.Engine.CaughtExceptions);
-    }
 }

@@ -1,4 +1,5 @@
 using Wildscope.Engine.Persistence;
+using Wildscope.Tests.Fixtures;
 
 namespace Wildscope.Tests.Game.Frontend;
 
@@ -6,7 +7,7 @@ namespace Wildscope.Tests.Game.Frontend;
 /// A real front-end scene (start-up or main menu) on a headless host in a 1280 x 720 window, opened on a
 /// seeded store, with web pages going to a recorder and the cache in a fresh folder.
 /// </summary>
-public sealed class FrontEndFixture : FrontEndScene
+public sealed class FrontEndFixture : GameScene
 {
     /// <param name="engine">Set up the engine as a host would before the first scene opens.</param>
     public FrontEndFixture(int scene, Action<MemoryPreferenceStore>? seed = null, int steps = 2, Action<Wildscope.Engine.GameEngine>? engine = null)

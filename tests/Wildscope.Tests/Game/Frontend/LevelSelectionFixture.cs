@@ -6,6 +6,7 @@ using Wildscope.Engine.UI;
 using Wildscope.Game;
 using Wildscope.Game.Frontend;
 using Wildscope.Game.Scenes;
+using Wildscope.Tests.Fixtures;
 
 namespace Wildscope.Tests.Game.Frontend;
 
@@ -13,7 +14,7 @@ namespace Wildscope.Tests.Game.Frontend;
 /// The real level-selection scene on a headless host in a 1280 x 720 window, opened on a seeded store and
 /// run through its first frames, with a pointer to tap, drag and wheel like a player.
 /// </summary>
-public sealed class LevelSelectionFixture : FrontEndScene
+public sealed class LevelSelectionFixture : GameScene
 {
     public LevelSelectionFixture(Action<MemoryPreferenceStore>? seed = null)
         : base(seed)

@@ -9,15 +9,15 @@ using Wildscope.Engine.UI;
 using Wildscope.Game;
 using Wildscope.Game.Scenes;
 
-namespace Wildscope.Tests.Game.Frontend;
+namespace Wildscope.Tests.Fixtures;
 
 /// <summary>
-/// A game-installed headless host in a 1280 x 720 window on a seeded store, with what the front-end tests do
-/// to a real scene on it: find things, tap buttons and press keys the way a player does, check nothing threw.
+/// A game-installed headless host in a 1280 x 720 window on a seeded store, with what the scene tests do to
+/// a real scene on it: find things, tap buttons and press keys the way a player does, check nothing threw.
 /// </summary>
-public abstract class FrontEndScene
+public abstract class GameScene
 {
-    protected FrontEndScene(Action<MemoryPreferenceStore>? seed)
+    protected GameScene(Action<MemoryPreferenceStore>? seed)
     {
         Log = new MemoryLog();
         Store = new MemoryPreferenceStore();
