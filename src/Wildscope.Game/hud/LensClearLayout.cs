@@ -26,12 +26,15 @@ public class LensClearLayout : Component
     private readonly List<(Vector2 Position, Vector2 Size)> _home = new();
     private readonly List<(Vector2 Centre, float Radius)> _placed = new();
     private Vector2 _laidOutFor;
+    private float _laidOutScale;
 
     protected override void LateUpdate()
     {
-        var screen = GameEngine.Require().ScreenSize;
-        if (screen == _laidOutFor) return;
-        Layout(screen);
+        var engine = GameEngine.Require();
+        // The player's interface scale changes the buttons' sizes as a new window size would.
+        if (engine.ScreenSize == _laidOutFor && engine.UiScale == _laidOutScale) return;
+        _laidOutScale = engine.UiScale;
+        Layout(engine.ScreenSize);
     }
 
     /// <summary>Lays the buttons out for a window of <paramref name="screen"/> pixels now.</summary>

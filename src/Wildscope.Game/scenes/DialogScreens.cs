@@ -53,7 +53,7 @@ public static class DialogScreens
 
     public static GameObject Pause(Canvas layer, out Button resume, out Button restart, out Button home, out Button settings)
     {
-        var root = Screen(layer, ControlNames.PauseDialog, new(480f, 552f), out var card);
+        var root = Screen(layer, ControlNames.PauseDialog, new(480f, 520f), out var card);
         UIBuilder.Label(card, "Title", "PAUSED", 46f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 26f), new(420f, 58f));
         resume = UIBuilder.Button(card, ControlNames.Resume, "RESUME", "play", key: Key.Enter).Pin(Anchor.Top, new(0f, 112f), new(360f, 82f));
         restart = UIBuilder.Button(card, ControlNames.Restart, "RESTART", "restart", UIStyle.ButtonDark).Pin(Anchor.Top, new(0f, 210f), new(360f, 82f));

@@ -89,6 +89,9 @@ public static class GameplayControls
 
         // The gamepad works the controls directly; its focus is for dialogs and menus.
         canvas.padNavigation = false;
+        // Two thumbs' worth of buttons round a lens of nine tenths of the window's height: past a fifth larger
+        // than the layout they no longer fit beside it in a 16:9 window, so the interface scale stops there.
+        canvas.contentSize = new Vector2(1066f, 600f);
         var hunt = canvas.gameObject.AddComponent<HuntInput>();
         hunt.rig = rig;
         hunt.fire = buttons.fire;
@@ -185,7 +188,7 @@ public static class GameplayControls
     /// <summary>The slow-motion button: its icon in the upper part, the uses left under it and the bar along the bottom.</summary>
     private static Button SlowmoButton(UIRect panel, GameManger manager)
     {
-        var button = RoundButton(panel, ControlNames.Slowmo, "slowmo", HuntAction.SlowMotion, Anchor.BottomRight, new(-262f, -214f), 104f);
+        var button = RoundButton(panel, ControlNames.Slowmo, "slowmo", HuntAction.SlowMotion, Anchor.BottomRight, new(-262f, -214f), 104f, hintAsBadge: true);
         button.transform.Find("Icon")!.gameObject.GetComponent<UIRect>()!.Span(new(0.26f, 0.12f), new(0.74f, 0.56f));
         UIBuilder.Label(button, ControlNames.SlowmoUses, "3/3", 22f, bold: true).Span(new(0f, 0.54f), new(1f, 0.78f));
         UIBuilder.Image(button, "Slow motion bar back", null, Color.FromHex("#00000080"), 3f).Span(new(0.2f, 0.8f), new(0.8f, 0.88f));
@@ -201,7 +204,7 @@ public static class GameplayControls
     /// button, with a small cap at its foot naming them.
     /// </summary>
     private static Button RoundButton(UIRect panel, string name, string sprite, HuntAction action, Vector2 anchor, Vector2 offset, float side,
-        Color? color = null)
+        Color? color = null, bool hintAsBadge = false)
     {
         var button = UIBuilder.Button(panel, name, sprite: sprite, color: color ?? UIStyle.ButtonDark)
             .Pin(anchor, offset, new(side, side));
@@ -218,8 +221,13 @@ public static class GameplayControls
         {
             button.gameObject.AddComponent<KeyBinding>().padButton = GamepadButton.Start;
         }
-        var cap = UIBuilder.Image(button, "Hint", null, HintBack, 9f).Pin(Anchor.Bottom, new(0f, 11f), new(MathF.Max(44f, side * 0.5f), 22f));
-        var label = UIBuilder.Label(cap, "Label", "", 14f, TextAlignment.Center, UIStyle.TextColor, bold: true);
+        // On the button's lower rim, so the layout that keeps buttons in the window keeps their caps in it too.
+        // A button with a readout along its foot wears its cap as a badge at the top-left instead.
+        var capSize = new Vector2(MathF.Max(46f, side * 0.5f), 24f);
+        var cap = hintAsBadge
+            ? UIBuilder.Image(button, "Hint", null, HintBack, 10f).Pin(Anchor.TopLeft, new(-6f, 2f), new(46f, 24f))
+            : UIBuilder.Image(button, "Hint", null, HintBack, 10f).Pin(Anchor.Bottom, new(0f, -2f), capSize);
+        var label = UIBuilder.Label(cap, "Label", "", 15f, TextAlignment.Center, UIStyle.TextColor, bold: true);
         label.wrap = false;
         var hint = button.gameObject.AddComponent<InputHint>();
         hint.action = action;

@@ -25,9 +25,9 @@ public static class SettingsScreenBuilder
     public const string ResetKeysName = "Reset keys";
     public static readonly string[] PageNames = ["Controls", "Display", "Sound", "Keys"];
 
-    private static readonly Vector2 CardSize = new(1040f, 650f);
-    private const float RowTop = 168f;
-    private const float RowStep = 62f;
+    private static readonly Vector2 CardSize = new(1040f, 600f);
+    private const float RowTop = 152f;
+    private const float RowStep = 60f;
     private const float RowHeight = 52f;
     private const float RowWidth = 920f;
     private static readonly Color RowTint = Color.FromHex("#ffffff10");
@@ -42,11 +42,13 @@ public static class SettingsScreenBuilder
         var root = FrontEndLook.Dialog(layer, ScreenName, CardSize, out var card);
         // Solid: it opens over other dialogs (the menu's settings panel, the pause dialog), which must not show through.
         card.color = CardColor;
+        // A little above the middle: the menu's banner keeps the foot of the window.
+        card.Pin(Anchor.Center, new(0f, -26f), CardSize);
         var screen = root.AddComponent<SettingsScreen>();
         screen.root = root;
         screen.handlesBack = handlesBack;
 
-        UIBuilder.Label(card, "Title", "SETTINGS", 44f, TextAlignment.Left, UIStyle.Gold, bold: true).Pin(Anchor.TopLeft, new(60f, 24f), new(400f, 56f));
+        UIBuilder.Label(card, "Title", "SETTINGS", 44f, TextAlignment.Left, UIStyle.Gold, bold: true).Pin(Anchor.TopLeft, new(60f, 20f), new(400f, 56f));
 
         var tabs = new Image[PageNames.Length];
         var pages = new GameObject[PageNames.Length];
@@ -54,7 +56,7 @@ public static class SettingsScreenBuilder
         {
             var index = i;
             var tab = UIBuilder.Button(card, $"Tab {PageNames[i]}", PageNames[i].ToUpperInvariant(), color: UIStyle.ButtonDark, fontSize: 24f)
-                .Pin(Anchor.TopLeft, new(60f + i * 232f, 94f), new(220f, 54f));
+                .Pin(Anchor.TopLeft, new(60f + i * 232f, 84f), new(220f, 52f));
             tab.onClick.Add(() => screen.ShowPage(index), "show page");
             tabs[i] = tab.GetComponent<Image>()!;
             var page = UIBuilder.Group(card, $"Settings {PageNames[i].ToLowerInvariant()}");
@@ -70,12 +72,12 @@ public static class SettingsScreenBuilder
         Keys(screen, pages[3]);
 
         // Footer: what the keys and the gamepad do here, and Back.
-        var hint = UIBuilder.Label(card, "Hints", "", 20f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.BottomLeft, new(60f, -40f), new(640f, 36f));
+        var hint = UIBuilder.Label(card, "Hints", "", 20f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.BottomLeft, new(60f, -34f), new(640f, 36f));
         hint.wrap = false;
         screen.values.Add((hint, () => GameEngine.Require().Input.LastDevice == InputDevice.Gamepad
             ? "D-PAD  MOVE      A  SELECT      B  BACK"
             : "ARROWS / TAB  MOVE      ENTER  SELECT      ESC  BACK"));
-        var back = UIBuilder.Button(card, BackName, "BACK", "left", fontSize: 26f).Pin(Anchor.BottomRight, new(-60f, -28f), new(240f, 66f));
+        var back = UIBuilder.Button(card, BackName, "BACK", "left", fontSize: 26f).Pin(Anchor.BottomRight, new(-60f, -22f), new(240f, 62f));
         back.onClick.Add(screen.Close, nameof(screen.Close));
 
         root.SetActive(false);

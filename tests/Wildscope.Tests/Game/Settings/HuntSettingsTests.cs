@@ -286,7 +286,10 @@ public class HuntSettingsTests
     [Theory]
     [InlineData(75, 0.75f, 0.75f)]
     [InlineData(100, 1f, 1f)]
-    [InlineData(150, 1.5f, 720f / 690f)]    // the settings screen grows only as far as its card still fits a 1280 x 720 window
+    // In a 1280 x 720 window the thumb buttons grow only as far as they still fit beside the lens, and the
+    // settings screen as far as its card still fits.
+    [InlineData(150, 1.2f, 720f / 640f)]
+    [InlineData(110, 1.1f, 1.1f)]
     public void The_interface_scale_reaches_the_canvases(int percent, float controls, float settings)
     {
         var fx = Hunt(store => store.SetInt("UiScale", percent));
