@@ -150,6 +150,8 @@ public class AdOverlay : Component
 
         _earned = UIBuilder.Image(root, "Earned", "check", UIStyle.Success).Pin(Anchor.TopRight, new(-420f, 38f), new(32f, 32f)).gameObject;
         _earned.SetActive(false);
+        // Announced when it shows, so a run with --shots keeps the video's end, close button and all.
+        _earned.AddComponent<ScreenMarker>().screenName = "Ad reward earned";
 
         _close = UIBuilder.Button(root, CloseName, sprite: "close", color: UIStyle.ButtonDark).Pin(Anchor.TopRight, new(-80f, 30f), new(56f, 56f));
         _close.onClick.Add(() => _shown?.Close(), "close ad");

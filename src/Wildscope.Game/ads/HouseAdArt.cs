@@ -21,14 +21,14 @@ public static class HouseAdArt
         Strip,
     }
 
-    private sealed record Look(Color Sky, Color Ground, Color Ink, Color Accent, Action<UIRect> Paint);
+    private sealed record Look(Color Sky, Color Ground, Color Panel, Color Ink, Color Accent, Action<UIRect> Paint, bool Indoors = false);
 
     private static readonly Dictionary<string, Look> Looks = new(StringComparer.Ordinal)
     {
-        ["lantern"] = new(Color.FromHex("#18233f"), Color.FromHex("#223a2e"), Color.FromHex("#fff3d6"), Color.FromHex("#ffc24a"), Lantern),
-        ["boots"] = new(Color.FromHex("#f0a86a"), Color.FromHex("#5b7a3a"), Color.FromHex("#2b1a0e"), Color.FromHex("#7a4a26"), Boots),
-        ["coffee"] = new(Color.FromHex("#4a2a1a"), Color.FromHex("#2e1a10"), Color.FromHex("#fbeee0"), Color.FromHex("#e07a3a"), Coffee),
-        ["puzzle"] = new(Color.FromHex("#2a9fb3"), Color.FromHex("#f2dca6"), Color.FromHex("#08343c"), Color.FromHex("#ff7a59"), Puzzle),
+        ["lantern"] = new(Color.FromHex("#18233f"), Color.FromHex("#223a2e"), Color.FromHex("#0f1626"), Color.FromHex("#fff3d6"), Color.FromHex("#e9a93a"), Lantern),
+        ["boots"] = new(Color.FromHex("#f0a86a"), Color.FromHex("#5b7a3a"), Color.FromHex("#f6ead8"), Color.FromHex("#2b1a0e"), Color.FromHex("#b5542c"), Boots),
+        ["coffee"] = new(Color.FromHex("#4a2a1a"), Color.FromHex("#7a4a2a"), Color.FromHex("#f3e3cf"), Color.FromHex("#3a1f12"), Color.FromHex("#d9692e"), Coffee, Indoors: true),
+        ["puzzle"] = new(Color.FromHex("#2a9fb3"), Color.FromHex("#f2dca6"), Color.FromHex("#0c4a55"), Color.FromHex("#f4fbfc"), Color.FromHex("#ff7a59"), Puzzle),
     };
 
     public static IEnumerable<string> Ids => Looks.Keys;
@@ -44,28 +44,31 @@ public static class HouseAdArt
             case Layout.FullWindow:
             {
                 var picture = Box(area, "Picture", look.Sky, new(0f, 0f), new(0.56f, 1f), 0f);
-                Scene(picture, look);
-                var side = Box(area, "Side", look.Ground, new(0.56f, 0f), new(1f, 1f), 0f);
+                Scene(picture, look, 500f);
+                var side = Box(area, "Side", look.Panel, new(0.56f, 0f), new(1f, 1f), 0f);
                 Words(side, ad, look, 46f, 26f, new(0.08f, 0.16f), new(0.94f, 0.84f));
                 break;
             }
             case Layout.Rectangle:
             {
                 var picture = Box(area, "Picture", look.Sky, new(0f, 0f), new(1f, 0.58f), 0f);
-                Scene(picture, look);
-                var side = Box(area, "Side", look.Ground, new(0f, 0.58f), new(1f, 1f), 0f);
+                Scene(picture, look, 140f);
+                var side = Box(area, "Side", look.Panel, new(0f, 0.58f), new(1f, 1f), 0f);
                 Words(side, ad, look, 24f, 14f, new(0.06f, 0.06f), new(0.94f, 0.96f));
                 break;
             }
             default:
             {
-                var back = Box(area, "Back", look.Ground, Vector2.Zero, Vector2.One, 0f);
-                var picture = Box(back, "Picture", look.Sky, new(0f, 0f), new(0.2f, 1f), 0f);
-                Scene(picture, look);
-                Label(back, "Product", ad.Product, 17f, look.Ink, bold: true, TextAlignment.Left, new(0.23f, 0.06f), new(0.7f, 0.56f));
-                Label(back, "Tagline", ad.Tagline, 11f, WithAlpha(look.Ink, 200), bold: false, TextAlignment.Left, new(0.23f, 0.52f), new(0.72f, 0.96f));
-                var cta = Box(back, "Action", look.Accent, new(0.73f, 0.2f), new(0.97f, 0.8f), 99f);
-                Label(cta, "Label", ad.CallToAction, 12f, Color.FromHex("#ffffff"), bold: true, TextAlignment.Center, Vector2.Zero, Vector2.One);
+                var back = Box(area, "Back", look.Panel, Vector2.Zero, Vector2.One, 0f);
+                var picture = Box(back, "Picture", look.Sky, new(0f, 0f), new(0.17f, 1f), 0f);
+                Scene(picture, look, 50f);
+                var product = UIBuilder.Label(back, "Product", ad.Product, 14f, TextAlignment.Left, look.Ink, bold: true).Span(new(0.2f, 0.08f), new(0.76f, 0.52f));
+                product.wrap = false;
+                // The line is too long for a strip; who sells it fits.
+                var by = UIBuilder.Label(back, "Network", ad.Network, 10f, TextAlignment.Left, WithAlpha(look.Ink, 190)).Span(new(0.2f, 0.54f), new(0.76f, 0.92f));
+                by.wrap = false;
+                var cta = Box(back, "Action", look.Accent, new(0.77f, 0.24f), new(0.97f, 0.76f), 99f);
+                Label(cta, "Label", ad.CallToAction, 10f, Color.FromHex("#ffffff"), bold: true, TextAlignment.Center, Vector2.Zero, Vector2.One);
                 break;
             }
         }
@@ -80,12 +83,22 @@ public static class HouseAdArt
         Label(cta, "Label", ad.CallToAction, body * 0.95f, Color.FromHex("#ffffff"), bold: true, TextAlignment.Center, Vector2.Zero, Vector2.One);
     }
 
-    private static void Scene(UIRect picture, Look look)
+    /// <summary>The ground across the picture, then the product drawn on a square stage of <paramref name="side"/> in its middle, so round things stay round.</summary>
+    private static void Scene(UIRect picture, Look look, float side)
     {
-        // A low hill line under every picture ties the four together.
-        Box(picture, "Hill", WithAlpha(look.Ground, 235), new(-0.2f, 0.74f), new(0.75f, 1.3f), 999f);
-        Box(picture, "Hill 2", look.Ground, new(0.35f, 0.8f), new(1.25f, 1.4f), 999f);
-        look.Paint(picture);
+        if (look.Indoors)
+        {
+            Box(picture, "Table", look.Ground, new(0f, 0.82f), new(1f, 1f), 0f);
+            Box(picture, "Table edge", WithAlpha(look.Ink, 90), new(0f, 0.82f), new(1f, 0.84f), 0f);
+        }
+        else
+        {
+            // Two broad rises under the outdoor pictures: a paler one behind, the near one the product stands on.
+            Box(picture, "Far hill", WithAlpha(look.Ground, 150), new(0.35f, 0.64f), new(1.6f, 1.4f), 999f);
+            Box(picture, "Hill", look.Ground, new(-0.45f, 0.72f), new(1.25f, 1.7f), 999f);
+        }
+        var stage = UIBuilder.Group(picture, "Stage").Pin(Anchor.Center, Vector2.Zero, new(side, side));
+        look.Paint(stage);
     }
 
     private static void Lantern(UIRect p)
@@ -96,8 +109,8 @@ public static class HouseAdArt
             var y = 0.08f + 0.11f * ((i * 5) % 4);
             Box(p, "Star", Color.FromHex("#fff6d8c0"), new(x, y), new(x + 0.012f, y + 0.02f), 99f);
         }
-        Box(p, "Glow", Color.FromHex("#ffc24a30"), new(0.22f, 0.2f), new(0.78f, 0.86f), 999f);
-        Box(p, "Glow 2", Color.FromHex("#ffc24a48"), new(0.32f, 0.32f), new(0.68f, 0.74f), 999f);
+        Box(p, "Glow", Color.FromHex("#ffc24a30"), new(0.2f, 0.22f), new(0.8f, 0.82f), 999f);
+        Box(p, "Glow 2", Color.FromHex("#ffc24a48"), new(0.3f, 0.32f), new(0.7f, 0.72f), 999f);
         Box(p, "Handle", Color.FromHex("#2a2f38"), new(0.43f, 0.18f), new(0.57f, 0.3f), 999f);
         Box(p, "Handle hole", Color.FromHex("#18233f"), new(0.455f, 0.205f), new(0.545f, 0.29f), 999f);
         Box(p, "Cap", Color.FromHex("#3a414d"), new(0.38f, 0.28f), new(0.62f, 0.34f), 8f);
@@ -109,8 +122,7 @@ public static class HouseAdArt
 
     private static void Boots(UIRect p)
     {
-        Box(p, "Sun", Color.FromHex("#ffe2a0"), new(0.62f, 0.1f), new(0.86f, 0.5f), 999f);
-        Box(p, "Ridge", Color.FromHex("#8a5a4a"), new(-0.1f, 0.5f), new(0.6f, 1.1f), 999f);
+        Box(p, "Sun", Color.FromHex("#ffe2a0"), new(0.64f, 0.08f), new(0.9f, 0.34f), 999f);
         foreach (var (name, x) in new[] { ("Left boot", 0.2f), ("Right boot", 0.48f) })
         {
             Box(p, name + " shaft", Color.FromHex("#6a3f22"), new(x, 0.34f), new(x + 0.14f, 0.7f), 10f);
@@ -124,16 +136,15 @@ public static class HouseAdArt
 
     private static void Coffee(UIRect p)
     {
-        Box(p, "Window", Color.FromHex("#f2b86a"), new(0.08f, 0.08f), new(0.42f, 0.5f), 16f);
-        Box(p, "Window bar", Color.FromHex("#4a2a1a"), new(0.245f, 0.08f), new(0.255f, 0.5f), 0f);
-        Box(p, "Table", Color.FromHex("#7a4a2a"), new(-0.1f, 0.76f), new(1.1f, 1.1f), 0f);
+        Box(p, "Window", Color.FromHex("#f2b86a"), new(0.08f, 0.1f), new(0.42f, 0.52f), 16f);
+        Box(p, "Window bar", Color.FromHex("#4a2a1a"), new(0.245f, 0.1f), new(0.255f, 0.52f), 0f);
         for (var i = 0; i < 3; i++)
-            Box(p, "Steam", Color.FromHex("#ffffff70"), new(0.48f + 0.07f * i, 0.16f + 0.03f * (i % 2)), new(0.51f + 0.07f * i, 0.38f), 99f);
-        Box(p, "Handle", Color.FromHex("#fbeee0"), new(0.66f, 0.46f), new(0.8f, 0.66f), 999f);
-        Box(p, "Handle hole", Color.FromHex("#4a2a1a"), new(0.69f, 0.5f), new(0.77f, 0.62f), 999f);
-        Box(p, "Mug", Color.FromHex("#fbeee0"), new(0.42f, 0.4f), new(0.7f, 0.78f), 18f);
-        Box(p, "Band", Color.FromHex("#e07a3a"), new(0.42f, 0.52f), new(0.7f, 0.6f), 0f);
-        Box(p, "Coffee", Color.FromHex("#3a1f12"), new(0.44f, 0.41f), new(0.68f, 0.45f), 99f);
+            Box(p, "Steam", Color.FromHex("#ffffff70"), new(0.48f + 0.07f * i, 0.22f + 0.03f * (i % 2)), new(0.51f + 0.07f * i, 0.44f), 99f);
+        Box(p, "Handle", Color.FromHex("#fbeee0"), new(0.66f, 0.53f), new(0.8f, 0.73f), 999f);
+        Box(p, "Handle hole", Color.FromHex("#4a2a1a"), new(0.69f, 0.57f), new(0.77f, 0.69f), 999f);
+        Box(p, "Mug", Color.FromHex("#fbeee0"), new(0.42f, 0.47f), new(0.7f, 0.86f), 18f);
+        Box(p, "Band", Color.FromHex("#e07a3a"), new(0.42f, 0.59f), new(0.7f, 0.67f), 0f);
+        Box(p, "Coffee", Color.FromHex("#3a1f12"), new(0.44f, 0.48f), new(0.68f, 0.52f), 99f);
     }
 
     private static void Puzzle(UIRect p)

@@ -14,7 +14,8 @@ namespace Wildscope.Game.Autoplay;
 /// The bot and the rewarded videos, as a player who wants the rewards: in the first hunt of a run it spends
 /// slow motion until the refill popup opens and watches the refill video; on a level-complete dialog it
 /// watches the doubling video once. A full-window ad is watched to its reward and closed, and nothing else
-/// is done while it is up. A video that never comes (nothing loaded, no network) is given up after a while.
+/// is done while it is up; the no-video popup is closed with OK. A video that never comes (nothing loaded, no
+/// network, a failed display) is given up after a while.
 /// </summary>
 public sealed class AutoplayVideos
 {
@@ -42,6 +43,13 @@ public sealed class AutoplayVideos
     /// <summary>A full-window ad is up: watch a rewarded one to its end, then close it. True while one is up.</summary>
     public bool HandleAd()
     {
+        // A video that failed to display leaves the no-video popup over everything: OK, as a player would.
+        if (_engine.Scenes.FindActiveObject(NoVideoPopup.Name) is { } popup)
+        {
+            var ok = SceneManager.FindActiveUnder(popup, NoVideoPopup.Ok)?.GetComponent<Button>();
+            if (!_tapper.IsBusy && _tapper.CanTap(ok)) _tapper.Tap(ok!);
+            return true;
+        }
         var ad = SimulatedAdNetwork.Of(_engine).FullScreen;
         if (ad is null) return false;
         // Patience for a popup's video counts from the end of whatever ad is up.

@@ -8,7 +8,8 @@ namespace Wildscope.Game.Scenes;
 
 /// <summary>
 /// Which screens report their opening to analytics and which ask for an ad when they open, scene by scene:
-/// the banner and the rectangle with the main menu (and away again under its panels), and no banner over the hunt's controls.
+/// the banner and the rectangle with the main menu (the rectangle away under its panels), and the banner gone
+/// from the level list and the hunt, which fill the window.
 /// </summary>
 public static class AdPlacements
 {
@@ -36,7 +37,10 @@ public static class AdPlacements
 
     public static void LevelSelection(Scene scene)
     {
-        Screen(Find(scene, ControlNames.LevelScreen), Events.LevelScreen);
+        var list = Find(scene, ControlNames.LevelScreen);
+        Screen(list, Events.LevelScreen);
+        // The list fills the window: the menu's strip does not follow the player here.
+        list?.AddComponent<OnEnableDisableEvent>().EnableCalls.Add(() => AdManager.Instance!.Admob_Hide_Banner_Ad(), "Admob_Hide_Banner_Ad");
         Screen(Find(scene, ControlNames.ModeWizard), Events.ModeScreen);
         Screen(Find(scene, ControlNames.WeatherPanel), Events.WeatherScreen);
         Screen(Find(scene, ControlNames.DifficultyPanel), Events.DifficulityScreen);

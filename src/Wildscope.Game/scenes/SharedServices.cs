@@ -95,6 +95,7 @@ public static class SharedServices
         channel.AdManager = facade;
         facade.OrvatAdManager = channel;
         ads.AddComponent<AdOverlay>();
+        ads.AddComponent<AppOpenOnResume>();
         SceneLoader.DontDestroyOnLoad(ads);
         return facade;
     }

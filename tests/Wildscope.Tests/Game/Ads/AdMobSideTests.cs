@@ -133,4 +133,17 @@ public class AdMobSideTests
         fx.Facade.Admob_Hide_Banner_Ad();
         Assert.Equal(0, fx.Network.MobileAds.LiveBannerViews);
     }
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(45, true)]
+    public void Coming_back_after_a_while_away_shows_the_app_open_ad_and_a_quick_look_away_does_not(int awaySeconds, bool shown)
+    {
+        var fx = new AdsFixture().Started();
+        fx.Host.Engine.SetApplicationPaused(true);
+        fx.Network.ShiftClock(TimeSpan.FromSeconds(awaySeconds));
+        fx.Host.Engine.SetApplicationPaused(false);
+        fx.Host.Step(2);
+        Assert.Equal(shown, fx.Network.FullScreen is { Format: AdFormat.AppOpen });
+    }
 }
