@@ -20,6 +20,7 @@ public sealed class AutoplayNavigator
 
     private readonly Action<string>? _report;
     private bool _gunPanelReported;
+    private bool _replayWatched;
 
     public AutoplayNavigator(GameEngine engine, PointerTapper tapper, Action<string>? report = null)
     {
@@ -55,7 +56,11 @@ public sealed class AutoplayNavigator
     /// </summary>
     public bool FollowUpResult(bool won, bool last, int framesSinceResult)
     {
-        if (framesSinceResult <= 1) _gunPanelReported = false;
+        if (framesSinceResult <= 1)
+        {
+            _gunPanelReported = false;
+            _replayWatched = false;
+        }
         if (_tapper.IsBusy) return false;
         if (framesSinceResult % AutoplayBot.FindEveryFrames != 0) return false;
 
@@ -67,6 +72,15 @@ public sealed class AutoplayNavigator
             {
                 _gunPanelReported = true;
                 ReportGunPanel(dialog);
+            }
+            // After the run's last win, the kill shot again, watched to its end.
+            if (Find(ControlNames.ReplayLayer) is { } replayLayer && SceneManager.FindActiveUnder(replayLayer, "Replay overlay") is not null) return false;
+            var replay = last && !_replayWatched ? ButtonIn(dialog, ControlNames.Replay) : null;
+            if (_tapper.CanTap(replay))
+            {
+                _replayWatched = true;
+                _tapper.Tap(replay!);
+                return false;
             }
             if (_tapper.CanTap(home))
             {

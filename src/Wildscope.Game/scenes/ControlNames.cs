@@ -36,4 +36,8 @@ public static partial class ControlNames
     public const string Close = "Close";
     public const string WatchVideo = "Watch video";
     public const string DoubleCoins = "Double coins";
+
+    /// <summary>The level-complete dialog's button that plays the last kill again, and the replay's own layer.</summary>
+    public const string Replay = "Replay";
+    public const string ReplayLayer = "Kill replay";
 }

@@ -95,6 +95,7 @@ public static class GameplayScene
         manager.ShephardTemplate = dogTemplate;
         GameplayDialogs.Build(manager, flow);
         new GameObject("Hunt records").AddComponent<HuntRecorder>().rig = rig;
+        KillReplayScene.Build(flow, rig);
         AdPlacements.Gameplay(scene);
     }
 
