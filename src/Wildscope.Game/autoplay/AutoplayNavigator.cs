@@ -94,6 +94,8 @@ public sealed class AutoplayNavigator
                 _tapper.Tap(close!);
                 return false;
             }
+            // The dialog is there, only busy (home's loading screen over it, a replay just ended): wait for it.
+            if (dialog is not null) return false;
         }
         else
         {
