@@ -40,13 +40,23 @@ public sealed unsafe class RaylibInput
     /// <summary>The pointer is held by the game (hidden, every motion a turn of the view).</summary>
     public bool Captured { get; private set; }
 
+
     /// <summary>Captures the pointer or lets it go; the first motion after either is thrown away.</summary>
     public void SetCaptured(bool captured, InputState input)
     {
         if (captured == Captured) return;
         Captured = captured;
-        if (captured) Raylib.DisableCursor();
-        else Raylib.EnableCursor();
+        // Held by hand: hidden, and put back in the middle after each frame's motion is read. Raylib's own
+        // disabled cursor reports made-up jumps on some X servers (a virtual display among them).
+        if (captured)
+        {
+            Raylib.HideCursor();
+            Raylib.SetMousePosition(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
+        }
+        else
+        {
+            Raylib.ShowCursor();
+        }
         input.MouseCaptured = captured;
         _discardNextDelta = true;
     }
@@ -98,6 +108,7 @@ public sealed unsafe class RaylibInput
             // Raylib keeps a virtual pointer while the cursor is disabled; only its motion is the player's.
             var delta = Raylib.GetMouseDelta();
             if (!_discardNextDelta) input.AddMouseDelta(delta);
+
             _discardNextDelta = false;
             input.WarpMouse(new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f));
         }
