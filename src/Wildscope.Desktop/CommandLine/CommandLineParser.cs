@@ -43,7 +43,7 @@ public static class CommandLineParser
             Scene),
         Value("--level", "K", "choose level index K (0 is level 1) before the first scene opens; with --scene gameplay it starts that level",
             (o, v) => Count("--level", "levels", v, n => o with { Level = n })),
-        Switch("--autoplay", "let the bot play through the on-screen controls, menus and level list included, then go home to the menu and quit after its results (exit 1 if a level passes 20000 frames)",
+        Switch("--autoplay", "let the bot play through the on-screen controls, menus and level list included, watching the slow-motion refill video in its first hunt and each win's doubling video, then go home to the menu and quit after its results (exit 1 if a level passes 20000 frames)",
             o => o with { Autoplay = true }),
         Value("--autoplay-levels", "N", "let the bot play until N level results (default 1); implies --autoplay",
             AutoplayLevels),

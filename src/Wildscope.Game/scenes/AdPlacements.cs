@@ -8,8 +8,8 @@ namespace Wildscope.Game.Scenes;
 
 /// <summary>
 /// Which screens report their opening to analytics and which ask for an ad when they open, scene by scene:
-/// the banner and the rectangle with the main menu (the rectangle away under its panels), and the banner gone
-/// from the level list and the hunt, which fill the window.
+/// the banner and the rectangle with the main menu (the rectangle away under its panels), the rectangle beside
+/// the pause card, and the banner gone from the level list and the hunt, which fill the window.
 /// </summary>
 public static class AdPlacements
 {
@@ -55,7 +55,10 @@ public static class AdPlacements
         if (controls is not null)
             (controls.GetComponent<OnEnableDisableEvent>() ?? controls.AddComponent<OnEnableDisableEvent>())
                 .EnableCalls.Add(() => AdManager.Instance!.Admob_Hide_Banner_Ad(), "Admob_Hide_Banner_Ad");
-        Screen(Find(scene, ControlNames.PauseDialog), Events.PauseScreen);
+        var pause = Find(scene, ControlNames.PauseDialog);
+        Screen(pause, Events.PauseScreen);
+        // The rectangle beside the pause card; resume, restart and home take it away (HideNative).
+        Ad(pause, ToolKit_Ads_Calling.Ads.MRECAd, ToolKit_Ads_Calling.Native.ShowMREC);
         Screen(Find(scene, ControlNames.CompleteDialog), Events.GameCompleteScreen);
         Screen(Find(scene, ControlNames.FailedDialog), Events.GameOverScreen);
     }

@@ -115,4 +115,18 @@ public class AdOverlayTests
         _host.Step();
         Assert.Equal(main, ranOn);
     }
+
+    [Fact]
+    public void The_pause_card_has_the_rectangle_beside_it_and_resuming_takes_it_away()
+    {
+        var mrec = Network.Mediation.ViewOf(AdManager.Instance!.OrvatAdManager!.Ids!.Applovin_Mrec_adUnitId)!;
+        Assert.True(_host.StepUntil(() => mrec.Ad is not null, 120));
+        Assert.False(mrec.IsOnScreen);
+        GameplayScript_Handler.gsh!.pauseGameDialoug();
+        _host.Step(2);
+        Assert.True(mrec.IsOnScreen);
+        GameplayScript_Handler.gsh.resumeGameplay();
+        _host.Step(2);
+        Assert.False(mrec.IsOnScreen);
+    }
 }
