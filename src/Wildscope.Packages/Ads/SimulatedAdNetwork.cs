@@ -129,8 +129,19 @@ public sealed class SimulatedAdNetwork : IFrameSystem
         {
             if (!NetworkReachable) failed(AdLoadFailure.NoNetwork);
             else if (Inventory.Count == 0 || _random.NextDouble() >= Settings.FillRate) failed(AdLoadFailure.NoFill);
-            else loaded(Inventory[_nextAd++ % Inventory.Count]);
+            else loaded(NextAd());
         });
+    }
+
+    /// <summary>The next house ad in turn, passing over those already on screen in a view when another is left.</summary>
+    private HouseAd NextAd()
+    {
+        for (var tries = 0; tries < Inventory.Count; tries++)
+        {
+            var ad = Inventory[_nextAd++ % Inventory.Count];
+            if (!_views.Exists(v => v.IsOnScreen && ReferenceEquals(v.Ad, ad))) return ad;
+        }
+        return Inventory[_nextAd++ % Inventory.Count];
     }
 
     /// <summary>

@@ -13,6 +13,7 @@ public sealed class MediationSdk
     private readonly Dictionary<string, HouseAd?> _rewarded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AdView> _banners = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AdView> _mrecs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _askedVisible = new(StringComparer.Ordinal);
     private string? _sdkKey;
 
     internal MediationSdk(SimulatedAdNetwork network) => _network = network;
@@ -144,6 +145,8 @@ public sealed class MediationSdk
         if (views.TryGetValue(unit, out var old)) _network.RemoveView(old);
         var view = _network.AddView(format, Name, unit, anchor);
         views[unit] = view;
+        // A show or hide asked for before the view was made takes effect now.
+        if (_askedVisible.TryGetValue(unit, out var visible)) view.Visible = visible;
         LoadView(view, callbacks);
     }
 
@@ -170,6 +173,7 @@ public sealed class MediationSdk
     private void SetVisible(string unit, Dictionary<string, AdView> views, MediationCallbacks callbacks, bool visible, string call)
     {
         _network.Record($"{call} {unit}");
+        _askedVisible[unit] = visible;
         if (!views.TryGetValue(unit, out var view)) return;
         view.Visible = visible;
         PayImpression(view, callbacks);
