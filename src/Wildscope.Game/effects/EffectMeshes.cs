@@ -10,6 +10,7 @@ public static class EffectMeshes
     private static Mesh? _flash;
     private static Mesh? _round;
     private static Mesh? _disc;
+    private static Mesh? _wake;
 
     /// <summary>A flat round mark of unit diameter facing +Z, a hair thick: a wound or a bullet hole, sized by its transform.</summary>
     public static Mesh Disc
@@ -20,6 +21,21 @@ public static class EffectMeshes
             var b = new MeshBuilder();
             b.AddFrustum(new Vector3(0, 0, -0.001f), new Vector3(0, 0, 0.001f), 0.5f, 0.5f, Color.White, 10);
             return _disc = b.Build("mark disc");
+        }
+    }
+
+    /// <summary>
+    /// The wake behind a followed bullet: a hair-thin cone from the bullet's base (at the origin) back along -Z
+    /// for a unit length, thinning to a point; its length comes from its transform.
+    /// </summary>
+    public static Mesh Wake
+    {
+        get
+        {
+            if (_wake is not null) return _wake;
+            var b = new MeshBuilder();
+            b.AddFrustum(new Vector3(0, 0, -1f), Vector3.Zero, 0.0001f, 0.0009f, Color.White, 6);
+            return _wake = b.Build("bullet wake");
         }
     }
 

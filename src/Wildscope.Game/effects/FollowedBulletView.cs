@@ -18,7 +18,7 @@ public class FollowedBulletView : Component
     /// <summary>The streak behind it, stretched along the path flown since the last physics step.</summary>
     public GameObject? streak;
 
-    public float streakLength = 0.22f;
+    public float streakLength = 0.14f;
 
     protected override void LateUpdate()
     {
@@ -36,10 +36,11 @@ public class FollowedBulletView : Component
         }
         if (streak is not null)
         {
-            streak.transform.position = bullet.Position - heading * (0.03f + streakLength * 0.5f);
+            // From the bullet's base back, thinning to nothing: a hair of disturbed air, far thinner than the
+            // bullet, so the bullet itself stays what the eye follows.
+            streak.transform.position = bullet.Position - heading * 0.03f;
             streak.transform.rotation = rotation;
-            // A hair of disturbed air, thinner than the bullet, so the bullet itself stays what the eye follows.
-            streak.transform.localScale = new Vector3(0.0025f, 0.0025f, streakLength);
+            streak.transform.localScale = new Vector3(1f, 1f, streakLength);
         }
     }
 }

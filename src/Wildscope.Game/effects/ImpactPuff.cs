@@ -43,7 +43,11 @@ public class ImpactPuff : Component
     /// <paramref name="color"/>, flecks about <paramref name="size"/> metres across. Dust rises
     /// (<paramref name="rise"/> above 0), blood falls.
     /// </summary>
-    public void Play(Vector3 point, Vector3 normal, Color color, float size, float rise, Random jitter, float fan = 1f)
+    /// <param name="spread">
+    /// How far the flecks fly for their size: dust (the default) swells out about itself, a spray of drops
+    /// much smaller than its reach flies out farther.
+    /// </param>
+    public void Play(Vector3 point, Vector3 normal, Color color, float size, float rise, Random jitter, float fan = 1f, float spread = 1f)
     {
         if (_material is null) Build();
         _material!.color = color;
@@ -54,11 +58,11 @@ public class ImpactPuff : Component
         var n = normal.LengthSquared() > 1e-6f ? Vector3.Normalize(normal) : Vector3.UnitY;
         for (var i = 0; i < BitCount; i++)
         {
-            var spread = new Vector3(Jitter(jitter), Jitter(jitter), Jitter(jitter));
-            _velocity[i] = n * (0.8f + (float)jitter.NextDouble() * 1.4f) * size * 4f + spread * size * 3f * fan;
+            var scatter = new Vector3(Jitter(jitter), Jitter(jitter), Jitter(jitter));
+            _velocity[i] = (n * (0.8f + (float)jitter.NextDouble() * 1.4f) * size * 4f + scatter * size * 3f * fan) * spread;
             _size[i] = size * (0.4f + (float)jitter.NextDouble() * 0.9f);
             var bit = _bits[i];
-            bit.localPosition = spread * size * 0.3f;
+            bit.localPosition = scatter * size * 0.3f;
             bit.localRotation = Quaternion.CreateFromYawPitchRoll(Jitter(jitter) * 3f, Jitter(jitter) * 3f, 0f);
             bit.localScale = Vector3.One * (_size[i] * 0.4f);
         }

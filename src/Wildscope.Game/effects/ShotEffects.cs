@@ -139,11 +139,14 @@ public class ShotEffects : Component
         var reach = Math.Clamp(distance / 30f, 1f, 6f);
         if (flesh)
         {
-            // A short spray of small dark drops, not a cloud: at range a little bigger so the scope still shows it.
+            // A short spray of small dark drops, not a cloud. Watched from the bullet camera a few metres off they
+            // are true size (a centimetre or so); through the scope at range a little bigger so it still shows them.
+            var close = BallisticsSystem.Instance.IsFollowingBullet;
+            var drop = close ? 0.012f : 0.012f * Math.Clamp(distance / 40f, 1f, 2.5f);
             var spray = NextPuff();
-            spray.lifetime = 0.45f;
-            spray.Play(hit.point, -hit.direction + Vector3.UnitY * 0.4f, bloodColor, 0.035f * MathF.Min(reach, 3f), -5f, _jitter, fan: 0.5f);
-            if (struck.gameObject.activeInHierarchy) Wound(struck, hit, distance);
+            spray.lifetime = 0.5f;
+            spray.Play(hit.point - hit.direction * 0.03f, -hit.direction + Vector3.UnitY * 0.3f, bloodColor, drop, -6f, _jitter, fan: 0.6f, spread: 10f);
+            if (struck.gameObject.activeInHierarchy) Wound(struck, hit, close ? 0f : distance);
         }
         else
         {
@@ -175,10 +178,12 @@ public class ShotEffects : Component
         var entry = SkinPoint(part, hit, out var outward);
         var mark = new GameObject("Wound", part);
         mark.AddComponent(new MeshRenderer(EffectMeshes.Disc, _woundMaterial));
-        mark.transform.position = entry + outward * 0.004f;
+        // A hair off the facet so it is never lost in it, no more: it lies on the coat, not standing off it.
+        mark.transform.position = entry + outward * 0.0025f;
         mark.transform.rotation = Transform.LookRotation(outward, MathF.Abs(outward.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY);
-        // Big enough to find through the scope at range, never a patch over the body.
-        var side = 0.06f * Math.Clamp(distance / 70f, 1f, 1.8f);
+        // A few centimetres: up close the size of a real wound, through the scope at range a touch bigger so it
+        // can be found, never a patch over the body.
+        var side = 0.035f * Math.Clamp(distance / 60f, 1f, 1.7f);
         mark.transform.localScale = DivideByLossyScale(part, new Vector3(side, side, 1f));
     }
 
@@ -210,19 +215,29 @@ public class ShotEffects : Component
     }
 
     /// <summary>
-    /// Where the bullet met the drawn skin: the collider is a box a little inside the body's rounded shape,
-    /// so on the body the entry is found on the ellipsoid the box stands for; elsewhere a touch back along the shot.
+    /// Where the bullet met the drawn skin: the part's own mesh, struck along the shot, so the mark lies on the
+    /// facet that is drawn there rather than on the collider (a box inside the rounded body). Without a mesh to
+    /// go by, the body's entry is found on the ellipsoid its box stands for; elsewhere a touch back along the shot.
     /// </summary>
-    private static Vector3 SkinPoint(Transform part, BulletHit hit, out Vector3 outward)
+    internal static Vector3 SkinPoint(Transform part, BulletHit hit, out Vector3 outward)
     {
         var back = -hit.direction;
         outward = back;
+        Matrix4x4.Invert(part.localToWorldMatrix, out var toLocal);
+        var origin = Vector3.Transform(hit.point + back * 2f, toLocal);
+        var way = Vector3.TransformNormal(hit.direction, toLocal);
+        if (part.gameObject.GetComponent<MeshRenderer>()?.mesh is { } mesh && FirstFacet(mesh, origin, way, out var at, out var facing))
+        {
+            // The facet's normal to world space goes by the inverse transpose, so a squashed part keeps it square to its face.
+            var normal = Vector3.TransformNormal(facing, Matrix4x4.Transpose(toLocal));
+            outward = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : back;
+            return Vector3.Transform(at, part.localToWorldMatrix);
+        }
         if (part.gameObject.GetComponent<BoxCollider>() is { } box && part.name == "Body")
         {
             var radii = box.size / (0.9f * 2f);
-            Matrix4x4.Invert(part.localToWorldMatrix, out var toLocal);
-            var o = Vector3.Transform(hit.point + back * 2f, toLocal) / radii;
-            var d = Vector3.TransformNormal(hit.direction, toLocal) / radii;
+            var o = origin / radii;
+            var d = way / radii;
             var a = Vector3.Dot(d, d);
             var b = 2f * Vector3.Dot(o, d);
             var c = Vector3.Dot(o, o) - 1f;
@@ -237,6 +252,40 @@ public class ShotEffects : Component
             }
         }
         return hit.point + back * 0.02f;
+    }
+
+    /// <summary>The nearest triangle of <paramref name="mesh"/> along the ray (in the mesh's space), and its normal turned toward the ray's start.</summary>
+    private static bool FirstFacet(Mesh mesh, Vector3 origin, Vector3 way, out Vector3 point, out Vector3 normal)
+    {
+        point = default;
+        normal = default;
+        var best = float.PositiveInfinity;
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        for (var i = 0; i + 2 < idx.Length; i += 3)
+        {
+            var a = v[idx[i]];
+            var e1 = v[idx[i + 1]] - a;
+            var e2 = v[idx[i + 2]] - a;
+            var p = Vector3.Cross(way, e2);
+            var det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-12f) continue;
+            var inv = 1f / det;
+            var s = origin - a;
+            var u = Vector3.Dot(s, p) * inv;
+            if (u < 0f || u > 1f) continue;
+            var q = Vector3.Cross(s, e1);
+            var w = Vector3.Dot(way, q) * inv;
+            if (w < 0f || u + w > 1f) continue;
+            var t = Vector3.Dot(e2, q) * inv;
+            if (t <= 0f || t >= best) continue;
+            best = t;
+            var n = Vector3.Cross(e1, e2);
+            normal = Vector3.Dot(n, way) > 0f ? -n : n;
+        }
+        if (float.IsPositiveInfinity(best)) return false;
+        point = origin + way * best;
+        return true;
     }
 
     private static Vector3 DivideByLossyScale(Transform t, Vector3 wanted)

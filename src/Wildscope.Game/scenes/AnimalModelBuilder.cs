@@ -105,6 +105,7 @@ public sealed class AnimalModelBuilder
         pose.legLength = kind.legLength;
         pose.bodyHalfWidth = kind.bodyWidth * 0.5f;
         pose.bodyHalfLength = kind.bodyLength * 0.5f;
+        pose.headRadius = kind.headSize * 0.5f;
         pose.stride = kind.legLength * 1.6f;
         return root;
     }

@@ -60,8 +60,10 @@ public static class GameplayControls
         buttons.moveright.onPress.Add(move.PointerDownright, nameof(move.PointerDownright));
         buttons.moveright.onRelease.Add(move.PointerUpright, nameof(move.PointerUpright));
 
+        var objectiveBacking = Backing(left, "Objective backing", new(0f, 20f), 36f);
         var objective = UIBuilder.Label(left, ObjectiveName, "", 24f, bold: true).Pin(Anchor.Top, new(0f, 18f), new(700f, 40f));
         objective.shadow = true;
+        objectiveBacking.label = objective;
         manager.uiManger.gamplayUi.gamplayUiObjectiveText = objective;
 
         // Right thumb: fire biggest and nearest the corner, aim and zoom beside it, slow motion above.
@@ -164,15 +166,28 @@ public static class GameplayControls
         hit.gameObject.SetActive(false);
         readouts.hitMarker = hit;
 
-        var callout = UIBuilder.Label(canvas, "Kill callout", "", 34f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 96f), new(700f, 48f));
+        // Each line of text on its own dark strip, stacked under the objective: over the reticle's post, bright sky or
+        // snow they still read.
+        var calloutBacking = Backing(canvas, "Kill callout backing", new(0f, 104f), 48f);
+        var callout = UIBuilder.Label(canvas, "Kill callout", "", 34f, color: UIStyle.Gold, bold: true).Pin(Anchor.Top, new(0f, 104f), new(700f, 48f));
         callout.shadow = true;
         callout.gameObject.SetActive(false);
         readouts.callout = callout;
+        calloutBacking.label = callout;
 
-        var banner = UIBuilder.Label(canvas, "Spooked banner", "", 28f, color: UIStyle.Danger, bold: true).Pin(Anchor.Top, new(0f, 58f), new(700f, 40f));
+        var bannerBacking = Backing(canvas, "Spooked banner backing", new(0f, 60f), 40f);
+        var banner = UIBuilder.Label(canvas, "Spooked banner", "", 28f, color: UIStyle.Danger, bold: true).Pin(Anchor.Top, new(0f, 60f), new(700f, 40f));
         banner.shadow = true;
         banner.gameObject.SetActive(false);
         readouts.banner = banner;
+        bannerBacking.label = banner;
+    }
+
+    /// <summary>A dark strip for one line of hunt text, placed before its label so it is drawn under it.</summary>
+    private static TextBacking Backing(Component parent, string name, Vector2 offset, float height)
+    {
+        var strip = UIBuilder.Image(parent, name, null, Color.FromHex("#05070a00"), height * 0.5f).Pin(Anchor.Top, offset, new(200f, height));
+        return strip.gameObject.AddComponent<TextBacking>();
     }
 
     private static UIRect Rect(Component c) => c.GetComponent<UIRect>()!;

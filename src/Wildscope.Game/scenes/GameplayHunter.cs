@@ -135,8 +135,9 @@ public static class GameplayHunter
         // Drawn three times true size: seen from the chase camera a metre behind, a real round is a speck.
         round.transform.localScale = new Vector3(3f);
         var streak = new GameObject("Bullet streak", view.transform);
-        streak.AddComponent(new MeshRenderer(EffectMeshes.Bit,
-            new Material("bullet streak") { color = new Color(0.78f, 0.84f, 0.9f, 1f), unlit = true, heat = 0.5f }));
+        // Pale and unlit, close to the sky's haze, so it reads as a faint trail of air rather than a rod.
+        streak.AddComponent(new MeshRenderer(EffectMeshes.Wake,
+            new Material("bullet streak") { color = new Color(0.74f, 0.78f, 0.8f, 1f), unlit = true, heat = 0.5f }));
         round.SetActive(false);
         streak.SetActive(false);
         view.round = round;

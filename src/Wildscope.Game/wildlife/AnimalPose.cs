@@ -32,7 +32,16 @@ public class AnimalPose : Component
     /// <summary>Half the body's length: where the ground is read fore and aft to lay a fallen body along a slope.</summary>
     public float bodyHalfLength = 0.8f;
 
+    /// <summary>Half the head's height: how high its middle rests above the ground once the animal lies dead.</summary>
+    public float headRadius = 0.15f;
+
+    // How the dead lie: the neck stretched forward, the legs sagging toward the ground from the upper side.
+    private const float DeadNeckLean = 35f;
+    private const float DeadLegSag = 12f;
+    private const float MaxHeadDroop = 75f;
+
     private Animator? _animator;
+    private Transform? _head;
     private Vector3 _lastPosition;
     private float _speed;
     private float _phase;
@@ -76,10 +85,12 @@ public class AnimalPose : Component
         {
             var phase = _phase + (i < legPhase.Length ? legPhase[i] : 0f);
             var pitch = MathF.Sin(phase) * swing;
-            // Resting folds the legs under the body; a dead animal's legs go stiff and straight out.
+            // Resting folds the legs under the body. A dead animal lies on its side with its legs together and
+            // out straight, the forelegs a little forward and the hind legs back, sagging down to the ground.
             var fold = _rest * (i < 2 ? -80f : 80f);
-            var limp = _death * 12f;
-            legs[i].localRotation = Rotation(pitch + fold + limp, 0, 0);
+            var reach = _death * (i < 2 ? -10f : 8f);
+            var sag = _death * -DeadLegSag;
+            legs[i].localRotation = Rotation(pitch + fold + reach, 0, sag);
         }
 
         if (body is not null)
@@ -96,11 +107,52 @@ public class AnimalPose : Component
         {
             var nod = attacking ? 18f + MathF.Sin(_animator!.StateTime * 9f) * 12f : 0f;
             var alert = _speed > 3.5f ? -8f : 0f;
-            neck.localRotation = _neckRest * Rotation(_graze * 72f + nod + alert - _rest * 10f, 0, 0);
+            var lean = _death * DeadNeckLean;
+            neck.localRotation = _neckRest * Rotation(_graze * 72f * (1f - _death) + nod + alert - _rest * 10f + lean, 0, 0);
+            // Fallen, the neck lies out along the ground and the head rests on it.
+            if (_death > 0f && body is not null) neck.localRotation = Rotation(0, 0, _death * HeadDroop()) * neck.localRotation;
         }
 
         if (tail is not null)
             tail.localRotation = Rotation(20f + MathF.Sin(_phase * 0.5f + 1f) * 10f * (1f - _death), MathF.Sin(Time.time * 2.3f) * 8f, 0);
+    }
+
+    /// <summary>
+    /// The turn of the neck about the body's long axis, toward the ground, that brings the head down onto it:
+    /// the head swings round that axis through the neck's root, so its height follows a cos + b sin, solved for the
+    /// ground under it plus the head's half height.
+    /// </summary>
+    private float HeadDroop()
+    {
+        var land = Terrain.Active?.data;
+        var head = _head ??= neck!.Find("Head");
+        if (head is null) return 0f;
+        var pivot = neck!.position;
+        var v = head.position - pivot;
+        var axis = body!.forward;
+        var along = Vector3.Dot(axis, v);
+        var a = v.Y - axis.Y * along;
+        var b = Vector3.Cross(axis, v).Y;
+        var c = pivot.Y + axis.Y * along;
+        var at = head.position;
+        var ground = land is not null && land.Contains(at.X, at.Z) ? land.SampleHeight(at.X, at.Z) : transform.position.Y;
+        var reach = MathF.Sqrt(a * a + b * b);
+        if (reach < 1e-4f) return 0f;
+        var k = Math.Clamp((ground + headRadius - c) / reach, -1f, 1f);
+        var phase = MathF.Atan2(b, a);
+        var turn = MathF.Acos(k);
+        // Of the two turns that reach the ground, the smaller one.
+        var first = Wrap(phase + turn);
+        var second = Wrap(phase - turn);
+        var best = MathF.Abs(first) < MathF.Abs(second) ? first : second;
+        return Math.Clamp(float.RadiansToDegrees(best), -MaxHeadDroop, MaxHeadDroop);
+    }
+
+    private static float Wrap(float radians)
+    {
+        while (radians > MathF.PI) radians -= 2f * MathF.PI;
+        while (radians < -MathF.PI) radians += 2f * MathF.PI;
+        return radians;
     }
 
     /// <summary>

@@ -17,13 +17,19 @@ namespace Wildscope.Packages.Ballistics;
 public class BulletTimeCamera : Component
 {
     /// <summary>Metres behind the bullet.</summary>
-    public float followDistance = 0.6f;
+    public float followDistance = 0.45f;
 
-    /// <summary>Metres off the bullet's path, to the side the camera circles on.</summary>
-    public float sideOffset = 0.09f;
+    /// <summary>
+    /// Metres off the bullet's path, to the side the camera circles on: enough to see the bullet three-quarters
+    /// from behind, its point and its flank, rather than its flat base end on.
+    /// </summary>
+    public float sideOffset = 0.2f;
 
-    /// <summary>How far ahead along the path the camera looks, in metres: far enough that the bullet sits just below and beside the middle.</summary>
-    public float lookAhead = 30f;
+    /// <summary>
+    /// How far ahead of the bullet along the path the camera looks, in metres: a little ahead, so the bullet sits
+    /// to one side of the middle and where it is going to the other, both in view.
+    /// </summary>
+    public float lookAhead = 0.8f;
 
     /// <summary>Clear space kept between the camera and whatever would block its view of the bullet, in metres.</summary>
     public float clearance = 0.15f;
@@ -131,29 +137,87 @@ public class BulletTimeCamera : Component
         _holdLeft = impactHoldSeconds;
         var right = Vector3.Cross(Vector3.UnitY, _lastHeading);
         right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
-        var wanted = point - _lastHeading * strikeViewDistance + right * strikeViewSide + Vector3.UnitY * 0.5f;
-        _strikeView = Unblocked(point + Vector3.UnitY * 0.3f, wanted);
+        var from = point + Vector3.UnitY * 0.3f;
+        var back = -_lastHeading * strikeViewDistance;
+        var side = right * strikeViewSide;
+        var up = Vector3.UnitY * 0.5f;
+        // The first of these places with nothing in the way and no other animal beside it; failing all, the
+        // one that stands farthest from the strike.
+        ReadOnlySpan<Vector3> choices =
+        [
+            back + side + up, back - side + up, back * 1.3f + side * 0.4f + up * 2.4f,
+            back * 0.7f + side * 1.6f + up * 1.6f, back * 0.7f - side * 1.6f + up * 1.6f, back * 0.5f + up * 4f,
+        ];
+        var best = from + choices[0];
+        var bestScore = float.NegativeInfinity;
+        foreach (var offset in choices)
+        {
+            var wanted = from + offset;
+            var place = Unblocked(from, wanted, point);
+            var reach = Vector3.Distance(place, point) / MathF.Max(1e-3f, Vector3.Distance(wanted, point));
+            var clear = ClearOfAnimals(place, point);
+            if (clear && reach > 0.7f)
+            {
+                best = place;
+                break;
+            }
+            var score = reach - (clear ? 0f : 1f);
+            if (score <= bestScore) continue;
+            bestScore = score;
+            best = place;
+        }
+        _strikeView = best;
     }
 
-    /// <summary><paramref name="wanted"/>, or nearer <paramref name="from"/> when a crown, a rock or the ground stands between them.</summary>
-    private Vector3 Unblocked(Vector3 from, Vector3 wanted)
+    /// <summary>Animals nearer than this to the strike count as the one struck; farther ones block the view.</summary>
+    private const float StruckAnimalReach = 1.5f;
+
+    /// <summary>How much room the strike view keeps round itself free of other animals, in metres.</summary>
+    private const float AnimalRoom = 1.1f;
+
+    /// <summary>
+    /// <paramref name="wanted"/>, or nearer <paramref name="from"/> when a crown, a rock, the ground or an animal
+    /// other than the one struck (by <paramref name="struck"/>) stands between them. The struck animal does not
+    /// block: the camera looks past and round it, never stops in its flank.
+    /// </summary>
+    private Vector3 Unblocked(Vector3 from, Vector3 wanted, Vector3? struck = null)
     {
         var along = wanted - from;
         var length = along.Length();
         if (length < 1e-4f) return wanted;
         var way = along / length;
         var physics = Wildscope.Engine.Physics.PhysicsWorld.Of(Wildscope.Engine.GameEngine.Require());
-        // Animals do not block the view: the camera looks past and round the one struck, never stops in its flank.
         var start = 0f;
         for (var tries = 0; tries < 8; tries++)
         {
             if (!physics.Raycast(from + way * start, way, out var hit, length + clearance - start)) return wanted;
             var at = start + hit.distance;
-            if (!BallisticsSystem.HasBodyTag(hit.transform)) return from + way * MathF.Max(0.05f, at - clearance);
+            var animal = BallisticsSystem.HasBodyTag(hit.transform);
+            var theStruck = animal && (struck is not { } s || Vector3.Distance(hit.point, s) <= StruckAnimalReach);
+            if (!theStruck)
+                return from + way * MathF.Max(0.05f, at - (animal ? AnimalRoom : clearance));
             start = at + 0.02f;
             if (start >= length) return wanted;
         }
         return wanted;
+    }
+
+    /// <summary>No animal but the struck one within <see cref="AnimalRoom"/> of <paramref name="place"/>, looking round it every way.</summary>
+    private static bool ClearOfAnimals(Vector3 place, Vector3 struck)
+    {
+        var physics = Wildscope.Engine.Physics.PhysicsWorld.Of(Wildscope.Engine.GameEngine.Require());
+        ReadOnlySpan<Vector3> ways =
+        [
+            Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitY,
+            Vector3.Normalize(new Vector3(1, 0, 1)), Vector3.Normalize(new Vector3(1, 0, -1)),
+            Vector3.Normalize(new Vector3(-1, 0, 1)), Vector3.Normalize(new Vector3(-1, 0, -1)),
+        ];
+        foreach (var way in ways)
+        {
+            if (!physics.Raycast(place, way, out var hit, AnimalRoom)) continue;
+            if (BallisticsSystem.HasBodyTag(hit.transform) && Vector3.Distance(hit.point, struck) > StruckAnimalReach) return false;
+        }
+        return true;
     }
 
     private void Ride(in Bullet bullet, float blend)
