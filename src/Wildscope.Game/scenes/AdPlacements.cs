@@ -9,7 +9,8 @@ namespace Wildscope.Game.Scenes;
 /// <summary>
 /// Which screens report their opening to analytics and which ask for an ad when they open, scene by scene:
 /// the banner and the rectangle with the main menu (the rectangle away under its panels), the rectangle beside
-/// the pause card, and the banner gone from the level list and the hunt, which fill the window.
+/// the pause card, a forced interstitial on coming back from a hunt, and the banner gone from the level list
+/// and the hunt, which fill the window.
 /// </summary>
 public static class AdPlacements
 {
@@ -21,6 +22,7 @@ public static class AdPlacements
         Screen(menu, Events.MenuScreen);
         Ad(menu, ToolKit_Ads_Calling.Ads.BannerAd);
         Ad(menu, ToolKit_Ads_Calling.Ads.MRECAd, ToolKit_Ads_Calling.Native.ShowMREC);
+        menu?.AddComponent<InterstitialOnReturn>();
         // The panels open over the menu's middle: the rectangle steps aside and comes back with the menu.
         foreach (var (name, screen) in new[] { (ControlNames.SettingsPanel, Events.SettingScreen), (ControlNames.ShopPanel, Events.ShopScreen), (ControlNames.QuitDialog, Events.ExitScreen) })
         {

@@ -162,4 +162,21 @@ public class AdFacadeTests
         Assert.Null(fx.Network.FullScreen);
         Assert.DoesNotContain(fx.Host.Engine.Scenes.ActiveScene.RootObjects, o => o.name == NoVideoPopup.Name);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_from_a_hunt_the_menu_brings_a_forced_interstitial_and_a_first_visit_none(bool fromHunt)
+    {
+        var game = new Game(1);
+        var network = SimulatedAdNetwork.Of(game.Host.Engine);
+        Assert.True(game.Host.StepUntil(() => game.Facade.OrvatAdManager!.Interstitial?.IsLoaded() == true, 300));
+        game.Store.SetInt("ComingFromGP", fromHunt ? 1 : 0);
+        game.Host.Engine.Scenes.SwitchNow(1);
+        game.Host.Step(60);
+
+        Assert.Equal(fromHunt, network.FullScreen is { Format: AdFormat.Interstitial });
+        Assert.Equal(fromHunt ? 1 : 0, game.Store.GetInt("IntertialAd"));
+        Assert.Equal(0, game.Store.GetInt("ComingFromGP"));
+    }
 }
