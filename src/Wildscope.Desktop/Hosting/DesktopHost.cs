@@ -96,7 +96,7 @@ public sealed class DesktopHost
         var settings = PlayerSettings.Of(_engine);
         // A size asked for on the command line wins over the one remembered from the last run.
         var (width, height) = _options.WindowSize ?? settings.WindowSize ?? (DefaultWidth, DefaultHeight);
-        Raylib.InitWindow(width, height, Title);
+        ScreenshotKey.OpenWindowWithoutRaylibCapture(() => Raylib.InitWindow(width, height, Title));
         if (!Raylib.IsWindowReady())
         {
             _session.Log.Write("Window: raylib could not open a window.");

@@ -37,6 +37,29 @@ public sealed class ScreenshotKey(string dataDir, IEngineLog log)
         return path;
     }
 
+    /// <summary>
+    /// Opens the window through <paramref name="open"/> so that raylib's own F12 capture saves nothing. raylib
+    /// takes a picture of its own on every F12, into the folder that is current as the window opens, which
+    /// would litter wherever the player started the game. It is handed an empty folder for that moment, which
+    /// is removed again: its copy then fails to save, and the game's own goes to the screenshots folder.
+    /// </summary>
+    public static void OpenWindowWithoutRaylibCapture(Action open)
+    {
+        var current = Directory.GetCurrentDirectory();
+        var decoy = Path.Combine(Path.GetTempPath(), "wildscope-window-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(decoy);
+        try
+        {
+            Directory.SetCurrentDirectory(decoy);
+            open();
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(current);
+            Directory.Delete(decoy);
+        }
+    }
+
     /// <summary>Call after the frame is drawn and before it is shown.</summary>
     public void AfterDraw(GameEngine engine, FontSet fonts)
     {
@@ -66,7 +89,7 @@ public sealed class ScreenshotKey(string dataDir, IEngineLog log)
         var alpha = Math.Clamp(left * NoteSeconds / 0.5, 0.0, 1.0);
         var pad = size * 0.7f;
         var box = new Rectangle((width - measured.X) * 0.5f - pad, height - size * 3.2f, measured.X + pad * 2f, size + pad * 1.2f);
-        Shapes.RoundedRect(box, box.Height * 0.5f, new Color((byte)18, (byte)22, (byte)31, (byte)(216 * alpha)));
+        Shapes.RoundedRect(box, box.Height * 0.5f, new Color((byte)35, (byte)42, (byte)56, (byte)(230 * alpha)));
         Raylib.DrawTextEx(fonts.Body, text, new Vector2(box.X + pad, box.Y + pad * 0.6f), size, 0f, new Color((byte)255, (byte)247, (byte)234, (byte)(255 * alpha)));
     }
 }

@@ -12,6 +12,10 @@ public sealed class ScreenshotKeyTests : IDisposable
     }
 
     [Fact]
+    public void The_screenshot_key_is_one_the_key_bindings_keep_for_the_game() =>
+        Assert.Contains(ScreenshotKey.Binding, Wildscope.Game.Settings.PlayerSettings.ReservedKeys);
+
+    [Fact]
     public void Screenshots_go_into_the_data_folder_named_by_the_moment_and_never_over_an_earlier_one()
     {
         var key = new ScreenshotKey(_root, new Wildscope.Engine.Diagnostics.MemoryLog());
