@@ -24,17 +24,31 @@ public static class AdPlacements
         Ad(menu, ToolKit_Ads_Calling.Ads.MRECAd, ToolKit_Ads_Calling.Native.ShowMREC);
         menu?.AddComponent<InterstitialOnReturn>();
         // The panels open over the menu's middle: the rectangle steps aside and comes back with the menu.
-        foreach (var (name, screen) in new[] { (ControlNames.SettingsPanel, Events.SettingScreen), (ControlNames.ShopPanel, Events.ShopScreen), (ControlNames.QuitDialog, Events.ExitScreen) })
+        foreach (var (name, screen) in new[]
+                 {
+                     (ControlNames.SettingsPanel, Events.SettingScreen), (ControlNames.ShopPanel, Events.ShopScreen),
+                     (ControlNames.QuitDialog, Events.ExitScreen), (ControlNames.RecordsPanel, (Events)(-1)),
+                     (ControlNames.JournalPanel, (Events)(-1)), (Settings.SettingsScreenBuilder.ScreenName, (Events)(-1)),
+                 })
         {
             var panel = Find(scene, name);
-            Screen(panel, screen);
-            Ad(panel, ToolKit_Ads_Calling.Ads.MRECAd, ToolKit_Ads_Calling.Native.HideMREC);
-            // A dialog closed over the menu (the quit dialog's Stay) brings the rectangle back with it.
-            panel?.AddComponent<OnEnableDisableEvent>().DisableCalls.Add(() =>
-            {
-                if (menu is not null && menu.IsAlive() && menu.activeInHierarchy && AdManager.Instance.IsAlive()) AdManager.Instance.Applovin_Show_MREC_Ad();
-            }, "Applovin_Show_MREC_Ad");
+            if ((int)screen >= 0) Screen(panel, screen);
+            RectangleAsideWhileOpen(panel, menu);
         }
+    }
+
+    /// <summary>
+    /// The rectangle goes while <paramref name="panel"/> is open over <paramref name="under"/>, and comes back
+    /// when it closes with <paramref name="under"/> still showing (the quit dialog's Stay).
+    /// </summary>
+    private static void RectangleAsideWhileOpen(GameObject? panel, GameObject? under)
+    {
+        if (panel is null) return;
+        Ad(panel, ToolKit_Ads_Calling.Ads.MRECAd, ToolKit_Ads_Calling.Native.HideMREC);
+        panel.AddComponent<OnEnableDisableEvent>().DisableCalls.Add(() =>
+        {
+            if (under is not null && under.IsAlive() && under.activeInHierarchy && AdManager.Instance.IsAlive()) AdManager.Instance.Applovin_Show_MREC_Ad();
+        }, "Applovin_Show_MREC_Ad");
     }
 
     public static void LevelSelection(Scene scene)
@@ -59,8 +73,10 @@ public static class AdPlacements
                 .EnableCalls.Add(() => AdManager.Instance!.Admob_Hide_Banner_Ad(), "Admob_Hide_Banner_Ad");
         var pause = Find(scene, ControlNames.PauseDialog);
         Screen(pause, Events.PauseScreen);
-        // The rectangle beside the pause card; resume, restart and home take it away (HideNative).
+        // The rectangle beside the pause card; resume, restart and home take it away (HideNative), and the
+        // settings screen opened from the pause puts it aside while it is open.
         Ad(pause, ToolKit_Ads_Calling.Ads.MRECAd, ToolKit_Ads_Calling.Native.ShowMREC);
+        RectangleAsideWhileOpen(Find(scene, Settings.SettingsScreenBuilder.ScreenName), pause);
         Screen(Find(scene, ControlNames.CompleteDialog), Events.GameCompleteScreen);
         Screen(Find(scene, ControlNames.FailedDialog), Events.GameOverScreen);
     }
