@@ -109,8 +109,8 @@ public static class HouseAdArt
             var y = 0.08f + 0.11f * ((i * 5) % 4);
             Box(p, "Star", Color.FromHex("#fff6d8c0"), new(x, y), new(x + 0.012f, y + 0.02f), 99f);
         }
-        Box(p, "Glow", Color.FromHex("#ffc24a30"), new(0.2f, 0.22f), new(0.8f, 0.82f), 999f);
-        Box(p, "Glow 2", Color.FromHex("#ffc24a48"), new(0.3f, 0.32f), new(0.7f, 0.72f), 999f);
+        Box(p, "Glow", Color.FromHex("#f0a03a60"), new(0.2f, 0.22f), new(0.8f, 0.82f), 999f);
+        Box(p, "Glow 2", Color.FromHex("#ffd06a90"), new(0.3f, 0.32f), new(0.7f, 0.72f), 999f);
         Box(p, "Handle", Color.FromHex("#2a2f38"), new(0.43f, 0.18f), new(0.57f, 0.3f), 999f);
         Box(p, "Handle hole", Color.FromHex("#18233f"), new(0.455f, 0.205f), new(0.545f, 0.29f), 999f);
         Box(p, "Cap", Color.FromHex("#3a414d"), new(0.38f, 0.28f), new(0.62f, 0.34f), 8f);

@@ -7,12 +7,13 @@ using Wildscope.Game.Progress;
 namespace Wildscope.Game.Ads;
 
 /// <summary>
-/// Scene data of the main menu: back from a hunt, the player gets a forced interstitial a moment after the
-/// menu shows (the facade picks the network). The first visit of a run, straight from the start-up, gets none.
+/// Scene data of the main menu: back from a hunt, the player gets a forced interstitial as the menu comes up
+/// (the facade picks the network), before a tap on the menu can start anything. The first visit of a run,
+/// straight from the start-up, gets none.
 /// </summary>
 public class InterstitialOnReturn : Component
 {
-    public float DelaySeconds = 0.6f;
+    public float DelaySeconds = 0.1f;
 
     private bool _fromHunt;
 

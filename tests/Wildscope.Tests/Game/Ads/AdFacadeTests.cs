@@ -166,7 +166,7 @@ public class AdFacadeTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Back_from_a_hunt_the_menu_brings_a_forced_interstitial_and_a_first_visit_none(bool fromHunt)
+    public void Back_from_a_hunt_the_menu_comes_up_with_a_forced_interstitial_and_a_first_visit_gets_none(bool fromHunt)
     {
         var game = new Game(1);
         var network = SimulatedAdNetwork.Of(game.Host.Engine);
