@@ -86,8 +86,11 @@ for ((round = 1; round <= rounds; round++)); do
   if [[ -n $base ]]; then
     # An older build may still have the start-up crash fixed since: give it three tries.
     for try in 1 2 3; do
-      if base_out=$("${xvfb[@]}" "${before[@]}" --data-dir "$work/base$round-$try" --frames "$frames" --stats 2>"$work/base.err"); then break; fi
-      rc=$?
+      if base_out=$("${xvfb[@]}" "${before[@]}" --data-dir "$work/base$round-$try" --frames "$frames" --stats 2>"$work/base.err"); then
+        break
+      else
+        rc=$?
+      fi
       ((try == 3)) && { cat "$work/base.err" >&2; exit 2; }
       echo "base:  crashed (exit $rc), again"
     done
