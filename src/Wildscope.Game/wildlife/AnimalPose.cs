@@ -35,9 +35,10 @@ public class AnimalPose : Component
     /// <summary>Half the head's height: how high its middle rests above the ground once the animal lies dead.</summary>
     public float headRadius = 0.15f;
 
-    // How the dead lie: the neck stretched forward, the legs sagging toward the ground from the upper side.
+    // How the dead lie: the neck stretched forward, the hooves resting on the ground.
     private const float DeadNeckLean = 35f;
-    private const float DeadLegSag = 12f;
+    private const float HoofRest = 0.04f;
+    private const float MaxLegSag = 50f;
     private const float MaxHeadDroop = 75f;
 
     private Animator? _animator;
@@ -89,8 +90,7 @@ public class AnimalPose : Component
             // out straight, the forelegs a little forward and the hind legs back, sagging down to the ground.
             var fold = _rest * (i < 2 ? -80f : 80f);
             var reach = _death * (i < 2 ? -10f : 8f);
-            var sag = _death * -DeadLegSag;
-            legs[i].localRotation = Rotation(pitch + fold + reach, 0, sag);
+            legs[i].localRotation = Rotation(pitch + fold + reach, 0, 0);
         }
 
         if (body is not null)
@@ -101,6 +101,7 @@ public class AnimalPose : Component
             var drop = _rest * legLength * 0.75f + _death * fall.Drop;
             body.localPosition = _bodyRest + new Vector3(0, bob - drop, lunge);
             body.localRotation = Rotation((attacking ? -6f : 0f) + _death * fall.Pitch, 0, _death * 88f);
+            if (_death > 0f) SagLegs();
         }
 
         if (neck is not null)
@@ -117,35 +118,53 @@ public class AnimalPose : Component
             tail.localRotation = Rotation(20f + MathF.Sin(_phase * 0.5f + 1f) * 10f * (1f - _death), MathF.Sin(Time.time * 2.3f) * 8f, 0);
     }
 
-    /// <summary>
-    /// The turn of the neck about the body's long axis, toward the ground, that brings the head down onto it:
-    /// the head swings round that axis through the neck's root, so its height follows a cos + b sin, solved for the
-    /// ground under it plus the head's half height.
-    /// </summary>
+    /// <summary>The turn of the neck about the body's long axis, toward the ground, that brings the head down onto it.</summary>
     private float HeadDroop()
     {
-        var land = Terrain.Active?.data;
         var head = _head ??= neck!.Find("Head");
-        if (head is null) return 0f;
-        var pivot = neck!.position;
-        var v = head.position - pivot;
+        return head is null ? 0f : TurnToGround(neck!.position, head.position, headRadius, MaxHeadDroop);
+    }
+
+    /// <summary>
+    /// Each dead leg turned about the body's long axis until its hoof rests on the ground (the lower legs on it,
+    /// the upper ones just over them), so they lie together on any slope instead of sticking out in the air or
+    /// into the hill.
+    /// </summary>
+    private void SagLegs()
+    {
+        for (var i = 0; i < legs.Length; i++)
+        {
+            var leg = legs[i];
+            var hoof = leg.TransformPoint(new Vector3(0f, -legLength, 0f));
+            var turn = TurnToGround(leg.position, hoof, HoofRest, MaxLegSag);
+            leg.localRotation = Rotation(0, 0, _death * turn) * leg.localRotation;
+        }
+    }
+
+    /// <summary>
+    /// The turn about the body's long axis, through <paramref name="pivot"/>, that sets <paramref name="tip"/> at
+    /// <paramref name="rest"/> above the ground under it: the tip swings round that axis, so its height follows
+    /// a cos + b sin, solved for that height. Of the two turns that reach it, the smaller; within ± limit degrees.
+    /// </summary>
+    private float TurnToGround(Vector3 pivot, Vector3 tip, float rest, float limit)
+    {
+        var land = Terrain.Active?.data;
+        var v = tip - pivot;
         var axis = body!.forward;
         var along = Vector3.Dot(axis, v);
         var a = v.Y - axis.Y * along;
         var b = Vector3.Cross(axis, v).Y;
         var c = pivot.Y + axis.Y * along;
-        var at = head.position;
-        var ground = land is not null && land.Contains(at.X, at.Z) ? land.SampleHeight(at.X, at.Z) : transform.position.Y;
+        var ground = land is not null && land.Contains(tip.X, tip.Z) ? land.SampleHeight(tip.X, tip.Z) : transform.position.Y;
         var reach = MathF.Sqrt(a * a + b * b);
         if (reach < 1e-4f) return 0f;
-        var k = Math.Clamp((ground + headRadius - c) / reach, -1f, 1f);
+        var k = Math.Clamp((ground + rest - c) / reach, -1f, 1f);
         var phase = MathF.Atan2(b, a);
         var turn = MathF.Acos(k);
-        // Of the two turns that reach the ground, the smaller one.
         var first = Wrap(phase + turn);
         var second = Wrap(phase - turn);
         var best = MathF.Abs(first) < MathF.Abs(second) ? first : second;
-        return Math.Clamp(float.RadiansToDegrees(best), -MaxHeadDroop, MaxHeadDroop);
+        return Math.Clamp(float.RadiansToDegrees(best), -limit, limit);
     }
 
     private static float Wrap(float radians)

@@ -52,6 +52,9 @@ public class BulletTimeCamera : Component
     /// <summary>Run once each time the camera switches off after a followed shot; the game hands in its own list.</summary>
     public ActionList OnDisableActions { get; set; } = new();
 
+    /// <summary>Where the view settles to show the last strike.</summary>
+    internal Vector3 StrikeView => _strikeView;
+
     /// <summary>The bullet has landed and the view is lingering on where it ended.</summary>
     public bool IsHoldingOnImpact { get; private set; }
 

@@ -11,7 +11,10 @@ using Wildscope.Tests.Fixtures;
 
 namespace Wildscope.Tests.Game.Wildlife;
 
-/// <summary>A death fall ends with the body lying on the ground under it, however the ground slopes.</summary>
+/// <summary>
+/// A death fall ends with the body lying on its side on the ground under it, however the ground slopes: the legs
+/// together and out straight down to the ground, the head resting on it.
+/// </summary>
 public class DeathFallTests
 {
     [Theory]
@@ -50,6 +53,22 @@ public class DeathFallTests
             var tip = body.TransformPoint(new Vector3(0f, 0f, end * kind.bodyLength * 0.45f));
             var under = land.SampleHeight(tip.X, tip.Z);
             Assert.InRange(tip.Y - under, kind.bodyWidth * 0.5f - 0.12f, kind.bodyWidth * 0.5f + 0.12f);
+        }
+
+        // The head rests on the ground: its middle about half its height above it.
+        var head = body.Find("Neck")!.Find("Head")!.position;
+        Assert.InRange(head.Y - land.SampleHeight(head.X, head.Z), kind.headSize * 0.5f - 0.06f, kind.headSize * 0.5f + 0.06f);
+
+        // The legs lie together, all one way out from the body, their hooves down on the ground, none in it.
+        var legs = new[] { "Leg front left", "Leg front right", "Leg back left", "Leg back right" }.Select(n => body.Find(n)!).ToArray();
+        var ways = legs.Select(l => Vector3.Normalize(l.TransformPoint(new Vector3(0f, -kind.legLength, 0f)) - l.position)).ToArray();
+        foreach (var a in ways)
+            foreach (var b in ways)
+                Assert.True(Vector3.Dot(a, b) > MathF.Cos(35f * MathF.PI / 180f), $"legs splayed apart: {a} and {b}");
+        foreach (var leg in legs)
+        {
+            var foot = leg.TransformPoint(new Vector3(0f, -kind.legLength, 0f));
+            Assert.InRange(foot.Y - land.SampleHeight(foot.X, foot.Z), -0.05f, kind.bodyWidth * 0.5f);
         }
     }
 
