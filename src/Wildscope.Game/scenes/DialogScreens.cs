@@ -152,7 +152,7 @@ public static class DialogScreens
         var root = UIBuilder.Panel(layer, name, UIStyle.Backdrop, cornerRadius: 0f);
         // Announced each time it opens, so a run with --shots keeps a picture of every dialog.
         root.gameObject.AddComponent<ScreenMarker>();
-        card = UIBuilder.Panel(root, "Card").Pin(Anchor.Center, Vector2.Zero, size);
+        card = UIBuilder.Panel(root, "Card", UIStyle.Card).Pin(Anchor.Center, Vector2.Zero, size);
         card.shadow = true;
         return root.gameObject;
     }

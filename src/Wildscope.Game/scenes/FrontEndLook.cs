@@ -20,7 +20,7 @@ public static class FrontEndLook
     public static GameObject Dialog(Component layer, string name, Vector2 size, out Image card)
     {
         var root = UIBuilder.Panel(layer, name, UIStyle.Backdrop, cornerRadius: 0f);
-        card = UIBuilder.Panel(root, "Card").Pin(Anchor.Center, Vector2.Zero, size);
+        card = UIBuilder.Panel(root, "Card", UIStyle.Card).Pin(Anchor.Center, Vector2.Zero, size);
         card.shadow = true;
         root.gameObject.AddComponent<ScreenMarker>();
         return root.gameObject;

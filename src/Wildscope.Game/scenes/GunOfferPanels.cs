@@ -105,7 +105,7 @@ public static class GunOfferPanels
 
     private static Image Card(UIRect dialog, string name)
     {
-        var panel = UIBuilder.Panel(dialog, name).Pin(Anchor.Right, new(-36f, 0f), Size);
+        var panel = UIBuilder.Panel(dialog, name, UIStyle.Card).Pin(Anchor.Right, new(-36f, 0f), Size);
         panel.shadow = true;
         return panel;
     }

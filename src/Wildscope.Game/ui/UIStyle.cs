@@ -14,6 +14,9 @@ public static class UIStyle
     /// <summary>Dialog and panel backing: dark enough to read on, light enough to keep the scene in view.</summary>
     public static readonly Color Panel = Color.FromHex("#12161fd8");
 
+    /// <summary>A dialog's card: solid, so nothing of the hunt or the menu shows through what it says.</summary>
+    public static readonly Color Card = Color.FromHex("#141922");
+
     /// <summary>Full-window dimmer behind a dialog; it also stops clicks reaching what is behind.</summary>
     public static readonly Color Backdrop = Color.FromHex("#05080e99");
 
