@@ -94,6 +94,10 @@ public class HuntReadouts : Component
             Place(scopeReadouts!, screen * 0.5f + new Vector2(0f, radius * 0.8f), scale);
         }
 
+        // A result dialog takes the window: what the hunt was saying ends with it rather than fading out around the card.
+        if (GameplayScript_Handler.gsh is { } gsh && (gsh.completeScreen is { activeInHierarchy: true } || gsh.failedScreen is { activeInHierarchy: true }))
+            _hitAge = _calloutAge = _bannerAge = _flashAge = float.PositiveInfinity;
+
         _hitAge += dt;
         if (hitMarker is not null)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Wildscope.Engine.Core;
+using Wildscope.Game.Gameplay;
 using Wildscope.Game.Hud;
 using Wildscope.Game.Scenes;
 using Wildscope.Game.Wildlife;
@@ -36,6 +37,29 @@ public class KillCalloutTests
         Assert.Equal(zone, match.Groups[1].Value);
         Assert.InRange(int.Parse(match.Groups[2].Value), distance - 2f, distance + 1f);
         Assert.True(readouts.callout!.gameObject.activeSelf);
+        hunt.NoExceptions();
+    }
+
+    [Fact]
+    public void The_level_complete_dialog_ends_the_callout_and_the_hit_marker_instead_of_letting_them_fade_around_its_card()
+    {
+        var hunt = new HuntScene(0); // one red deer is the whole level
+        var deer = hunt.Animals[0];
+        hunt.StandInSight(deer, 90f);
+        var readouts = hunt.Find(GameplayControls.ReadoutsName)!.GetComponent<HuntReadouts>()!;
+        var eye = hunt.Rig.eye!.transform.position;
+        var aim = PartCentre(deer, "Body", eye);
+        var flight = Vector3.Distance(eye, aim) / 820f;
+        aim.Y += 0.5f * 9.81f * flight * flight;
+        Assert.True(BallisticsSystem.Instance.Fire(eye, aim - eye, 820f));
+        Assert.True(hunt.Host.StepUntil(() => deer.enemyInfo.isDead, 20 * 60), "the shot did not kill");
+        var complete = GameplayScript_Handler.gsh!.completeScreen!;
+        Assert.True(hunt.Host.StepUntil(() => complete.activeInHierarchy, 10 * 60), "the level did not end");
+
+        hunt.Host.Step();
+        Assert.NotEmpty(readouts.LastCallout);
+        Assert.False(readouts.callout!.gameObject.activeSelf);
+        Assert.False(readouts.hitMarker!.gameObject.activeSelf);
         hunt.NoExceptions();
     }
 
