@@ -25,6 +25,7 @@ public sealed class AutoplayVideos
     private readonly GameEngine _engine;
     private readonly PointerTapper _tapper;
     private int _waitingSince = -1;
+    private readonly Glance _refillGlance;
     private GameManger? _doubledIn;
     private long _spentTapAt = -1;
 
@@ -32,6 +33,7 @@ public sealed class AutoplayVideos
     {
         _engine = engine;
         _tapper = tapper;
+        _refillGlance = new Glance(engine);
     }
 
     /// <summary>Spend slow motion for the refill video in the first hunt (on unless a test turns it off).</summary>
@@ -84,7 +86,7 @@ public sealed class AutoplayVideos
             }
             if (_waitingSince >= 0) return true;
             var watch = SceneManager.FindActiveUnder(popup, ControlNames.WatchVideo)?.GetComponent<Button>();
-            if (_tapper.CanTap(watch))
+            if (_tapper.CanTap(watch) && _refillGlance.Done())
             {
                 _tapper.Tap(watch!);
                 _waitingSince = (int)_engine.Clock.FrameCount;

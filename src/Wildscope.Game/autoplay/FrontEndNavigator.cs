@@ -33,11 +33,13 @@ public sealed class FrontEndNavigator
     private const int HomeLooks = 3;
 
     private readonly ShopVisit _shop;
+    private readonly Glance _menuGlance;
 
     public FrontEndNavigator(GameEngine engine, PointerTapper tapper, Action<string>? report = null)
     {
         _engine = engine;
         _tapper = tapper;
+        _menuGlance = new Glance(engine);
         _shop = new ShopVisit(tapper, Find, report);
     }
 
@@ -77,7 +79,7 @@ public sealed class FrontEndNavigator
             // Then the records and the journal.
             if (home) return TourHome();
             var play = ButtonIn(Find(ControlNames.MainMenuScreen), ControlNames.MenuPlay);
-            if (_tapper.CanTap(play)) _tapper.Tap(play!);
+            if (_tapper.CanTap(play) && _menuGlance.Done()) _tapper.Tap(play!);
             return false;
         }
 
