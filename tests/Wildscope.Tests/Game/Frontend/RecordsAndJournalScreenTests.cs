@@ -58,6 +58,26 @@ public class RecordsAndJournalScreenTests
         fx.NoExceptions();
     }
 
+    [Theory]
+    [InlineData(ControlNames.MenuRecords, ControlNames.RecordsPanel)]
+    [InlineData(ControlNames.MenuJournal, ControlNames.JournalPanel)]
+    public void The_menus_ad_rectangle_steps_aside_while_the_screen_is_open_and_comes_back_with_the_menu(string button, string panel)
+    {
+        var fx = MenuWithRecords();
+        Wildscope.Packages.Ads.AdView? View() => Wildscope.Packages.Ads.SimulatedAdNetwork.Of(fx.Host.Engine).Mediation
+            .ViewOf(Wildscope.Game.Ads.AdManager.Instance!.OrvatAdManager!.Ids!.Applovin_Mrec_adUnitId);
+        Assert.True(fx.Host.StepUntil(() => View() is { IsOnScreen: true }, 600), "the menu never showed its rectangle");
+        var mrec = View()!;
+
+        fx.Tap(fx.ButtonIn(ControlNames.MainMenuScreen, button));
+        Assert.True(fx.Find(panel).activeInHierarchy);
+        Assert.False(mrec.IsOnScreen);
+
+        fx.Tap(fx.ButtonIn(panel, ControlNames.Back));
+        Assert.True(mrec.IsOnScreen);
+        fx.NoExceptions();
+    }
+
     [Fact]
     public void The_journal_shows_a_met_kind_in_its_colours_with_its_kills_and_one_never_struck_as_a_silhouette()
     {
