@@ -138,7 +138,8 @@ public class KillReplayPlayer : Component
     private void PlaceBullet(ReplayTake take, in ReplayFrame frame, float clock)
     {
         if (bullet is null) return;
-        var flying = clock < _bulletSeconds + impactSeconds * 0.3f;
+        // It stays at the strike while the camera draws back, then is gone into the body.
+        var flying = clock < _bulletSeconds + impactSeconds * 0.6f;
         if (bullet.activeSelf != flying) bullet.SetActive(flying);
         if (!flying) return;
         var at = clock < _bulletSeconds && frame.HasBullet ? frame.BulletPosition : take.ImpactPoint;
@@ -192,11 +193,11 @@ public class KillReplayPlayer : Component
             var p = (clock - _bulletSeconds - impactSeconds) / circleSeconds;
             var start = take.ImpactPoint - dir * 3.2f + side * 1.6f + up * 0.6f - body;
             start.Y = 0f;
-            var radius = MathF.Max(3.6f, start.Length());
+            var radius = Math.Clamp(start.Length(), 3f, 4.5f);
             var from = MathF.Atan2(start.X, start.Z);
             var angle = from + p * MathF.PI * 0.9f;
-            position = body + new Vector3(MathF.Sin(angle) * radius, 0.9f + p * 0.8f, MathF.Cos(angle) * radius);
-            target = body - up * 0.2f;
+            position = body + new Vector3(MathF.Sin(angle) * radius, 0.6f + p * 0.5f, MathF.Cos(angle) * radius);
+            target = body - up * 0.45f;
         }
 
         // Never inside the ground.
