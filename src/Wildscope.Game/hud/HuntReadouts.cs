@@ -81,12 +81,16 @@ public class HuntReadouts : Component
         var screen = GameEngine.Require().ScreenSize;
         var scale = UIRect.ScaleOf(gameObject);
 
+        // A result dialog takes the window: what the hunt was saying ends with it rather than fading out around the card.
+        var result = GameplayScript_Handler.gsh is { } gsh && (gsh.completeScreen is { activeInHierarchy: true } || gsh.failedScreen is { activeInHierarchy: true });
+        if (result) _hitAge = _calloutAge = _bannerAge = _flashAge = float.PositiveInfinity;
+
         SetActive(centreDot, inPlay && !scoped && !following);
         if (centreDot is not null && centreDot.activeSelf && rig?.rifle is { } rifle)
             Place(centreDot, rifle.AimScreenPoint(screen), scale);
 
-        SetActive(scopeReadouts, scoped);
-        if (scoped)
+        SetActive(scopeReadouts, scoped && !result);
+        if (scoped && !result)
         {
             UpdateScopeReadouts();
             // Low in the lens, clear of the reticle's posts' inner ends and of the rim.
@@ -95,8 +99,6 @@ public class HuntReadouts : Component
         }
 
         // A result dialog takes the window: what the hunt was saying ends with it rather than fading out around the card.
-        if (GameplayScript_Handler.gsh is { } gsh && (gsh.completeScreen is { activeInHierarchy: true } || gsh.failedScreen is { activeInHierarchy: true }))
-            _hitAge = _calloutAge = _bannerAge = _flashAge = float.PositiveInfinity;
 
         _hitAge += dt;
         if (hitMarker is not null)

@@ -41,7 +41,7 @@ public class KillCalloutTests
     }
 
     [Fact]
-    public void The_level_complete_dialog_ends_the_callout_and_the_hit_marker_instead_of_letting_them_fade_around_its_card()
+    public void The_level_complete_dialog_ends_the_callout_the_hit_marker_and_the_lens_readouts_instead_of_letting_them_fade_around_its_card()
     {
         var hunt = new HuntScene(0); // one red deer is the whole level
         var deer = hunt.Animals[0];
@@ -49,6 +49,9 @@ public class KillCalloutTests
         var readouts = hunt.Find(GameplayControls.ReadoutsName)!.GetComponent<HuntReadouts>()!;
         var eye = hunt.Rig.eye!.transform.position;
         var aim = PartCentre(deer, "Body", eye);
+        hunt.Rig.rifle!.SetAiming(true); // through the lens, as players shoot
+        hunt.Host.Step();
+        Assert.True(readouts.scopeReadouts!.activeSelf);
         var flight = Vector3.Distance(eye, aim) / 820f;
         aim.Y += 0.5f * 9.81f * flight * flight;
         Assert.True(BallisticsSystem.Instance.Fire(eye, aim - eye, 820f));
@@ -57,9 +60,11 @@ public class KillCalloutTests
         Assert.True(hunt.Host.StepUntil(() => complete.activeInHierarchy, 10 * 60), "the level did not end");
 
         hunt.Host.Step();
+        Assert.True(hunt.Rig.IsScoped);
         Assert.NotEmpty(readouts.LastCallout);
         Assert.False(readouts.callout!.gameObject.activeSelf);
         Assert.False(readouts.hitMarker!.gameObject.activeSelf);
+        Assert.False(readouts.scopeReadouts!.activeSelf);
         hunt.NoExceptions();
     }
 
