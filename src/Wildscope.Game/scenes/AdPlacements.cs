@@ -35,6 +35,14 @@ public static class AdPlacements
             if ((int)screen >= 0) Screen(panel, screen);
             RectangleAsideWhileOpen(panel, menu);
         }
+        // The settings, the shop, the records and the journal reach down to the window's bottom edge, where the
+        // strip sits: it goes while they are open, and the menu asks for it again when it comes back.
+        foreach (var name in new[] { ControlNames.SettingsPanel, ControlNames.ShopPanel, ControlNames.RecordsPanel, ControlNames.JournalPanel })
+        {
+            if (Find(scene, name) is not { } panel) continue;
+            (panel.GetComponent<OnEnableDisableEvent>() ?? panel.AddComponent<OnEnableDisableEvent>())
+                .EnableCalls.Add(() => AdManager.Instance!.Admob_Hide_Banner_Ad(), "Admob_Hide_Banner_Ad");
+        }
     }
 
     /// <summary>
