@@ -4,7 +4,7 @@ using Wildscope.Engine.World;
 namespace Wildscope.Game.Scenes;
 
 /// <summary>
-/// The hunting rifle's model, along +Z with the muzzle at <see cref="MuzzlePoint"/>: stock and fore-end,
+/// The hunting rifle's model, along +Z with the muzzle at <see cref="MuzzlePoint"/>: a shaped stock (comb, pistol grip, fore-end),
 /// receiver, bolt and barrel, and a scope on two rings. Its texture coordinates point into the bands of a
 /// <see cref="GunFinishPainter"/> texture, so one texture dresses the whole rifle: the stock takes the finish
 /// along its length, the metal its band, and the scope and trigger guard keep their own colours over the
@@ -41,12 +41,9 @@ public static class RifleModel
             into.Add((from, b.VertexCount));
         }
 
-        // Stock: butt with its dark pad, a slimmer wrist, the comb and the fore-end under the barrel.
-        Part(stock, () => b.AddBox(new Vector3(0f, -0.055f, -0.36f), new Vector3(0.045f, 0.11f, 0.26f), Color.White));
-        Part(stock, () => b.AddBox(new Vector3(0f, -0.035f, -0.17f), new Vector3(0.038f, 0.06f, 0.16f), Color.White));
-        Part(stock, () => b.AddBox(new Vector3(0f, -0.03f, 0.12f), new Vector3(0.044f, 0.05f, 0.32f), Color.White));
-        Part(stock, () => b.AddBox(new Vector3(0f, -0.005f, -0.33f), new Vector3(0.04f, 0.03f, 0.16f), Color.White));
-        b.AddBox(new Vector3(0f, -0.06f, -0.495f), new Vector3(0.047f, 0.12f, 0.012f), rubber);
+        // Stock: one shaped piece from the butt to the fore-end's tip, its pad dark.
+        Part(stock, () => AddStock(b));
+        b.AddBox(new Vector3(0f, -0.058f, -0.494f), new Vector3(0.05f, 0.124f, 0.012f), rubber);
         b.AddBox(new Vector3(0f, -0.075f, -0.05f), new Vector3(0.012f, 0.04f, 0.05f), black); // trigger guard
 
         // Receiver, bolt handle and barrel.
@@ -71,6 +68,61 @@ public static class RifleModel
         foreach (var (from, to) in metal) Band(mesh, from, to, GunFinishPainter.MetalBand, -0.03f, 0.05f);
         mesh.MarkChanged();
         return mesh;
+    }
+
+    /// <summary>
+    /// The stock's cross-sections from the butt forwards: where along the rifle, the top line (the comb rises
+    /// under the cheek, then drops to the wrist), the bottom line (the butt's toe, the pistol grip's swell
+    /// behind the trigger, the fore-end under the barrel) and the half width.
+    /// </summary>
+    private static readonly (float Z, float Top, float Bottom, float HalfWidth)[] StockSections =
+    [
+        (-0.488f, 0.000f, -0.118f, 0.022f),
+        (-0.420f, 0.010f, -0.104f, 0.023f),
+        (-0.320f, 0.012f, -0.080f, 0.021f),
+        (-0.255f, -0.004f, -0.062f, 0.018f),
+        (-0.200f, -0.012f, -0.072f, 0.016f),
+        (-0.165f, -0.012f, -0.104f, 0.017f),
+        (-0.130f, -0.010f, -0.100f, 0.018f),
+        (-0.095f, -0.008f, -0.058f, 0.020f),
+        (0.000f, -0.006f, -0.054f, 0.022f),
+        (0.220f, -0.008f, -0.048f, 0.021f),
+        (0.280f, -0.013f, -0.040f, 0.017f),
+    ];
+
+    /// <summary>A loft through <see cref="StockSections"/>, each an octagon with bevelled corners, closed at both ends.</summary>
+    private static void AddStock(MeshBuilder b)
+    {
+        static Vector3[] Ring((float Z, float Top, float Bottom, float HalfWidth) s)
+        {
+            var w = s.HalfWidth;
+            var bevel = MathF.Min(0.012f, (s.Top - s.Bottom) * 0.25f);
+            return
+            [
+                new(0.55f * w, s.Top, s.Z), new(w, s.Top - bevel, s.Z), new(w, s.Bottom + bevel, s.Z), new(0.55f * w, s.Bottom, s.Z),
+                new(-0.55f * w, s.Bottom, s.Z), new(-w, s.Bottom + bevel, s.Z), new(-w, s.Top - bevel, s.Z), new(-0.55f * w, s.Top, s.Z),
+            ];
+        }
+        static Vector3 Middle((float Z, float Top, float Bottom, float HalfWidth) s) => new(0f, 0.5f * (s.Top + s.Bottom), s.Z);
+
+        var rings = StockSections.Select(Ring).ToArray();
+        for (var i = 0; i + 1 < rings.Length; i++)
+        {
+            var inside = 0.5f * (Middle(StockSections[i]) + Middle(StockSections[i + 1]));
+            for (var k = 0; k < 8; k++)
+            {
+                var n = (k + 1) % 8;
+                b.AddTriangleFacingAway(rings[i][k], rings[i][n], rings[i + 1][n], inside, Color.White);
+                b.AddTriangleFacingAway(rings[i][k], rings[i + 1][n], rings[i + 1][k], inside, Color.White);
+            }
+        }
+        foreach (var (end, towards) in new[] { (0, 1), (rings.Length - 1, rings.Length - 2) })
+        {
+            var centre = Middle(StockSections[end]);
+            var inside = 0.5f * (centre + Middle(StockSections[towards]));
+            for (var k = 0; k < 8; k++)
+                b.AddTriangleFacingAway(centre, rings[end][k], rings[end][(k + 1) % 8], inside, Color.White);
+        }
     }
 
     /// <summary>
