@@ -26,6 +26,8 @@ public class SlowmoHandler : Component
     public Text? slomoCountsTxt;
     public Text? slomoCountsTxtPopup;
     private int count;
+    // The popup on its way (the delay after the press) or up; a second press must not queue another.
+    private Routine? opening;
 
     /// <summary>Uses spent from the current allowance.</summary>
     public int UsesSpent => count;
@@ -34,7 +36,10 @@ public class SlowmoHandler : Component
     {
         if (count == slomoCounts)
         {
-            StartRoutine(OpenPopup());
+            // Time stands still while the popup is up, so a second opening queued now would wait there and
+            // bring the popup back, frozen, once the player had closed it or refilled.
+            if (opening is { IsDone: false } || moreSlowmoPopup!.activeSelf) return;
+            opening = StartRoutine(OpenPopup());
             return;
         }
         count++;
@@ -52,6 +57,7 @@ public class SlowmoHandler : Component
 
     public void Close_Btn()
     {
+        CancelOpening();
         Time.timeScale = 1f;
         moreSlowmoPopup!.SetActive(false);
         GameManger.instance!.hudMarkerObject!.SetActive(true);
@@ -66,12 +72,19 @@ public class SlowmoHandler : Component
     /// <summary>Paid out when the refill video completes.</summary>
     public virtual void reward()
     {
+        CancelOpening();
         Time.timeScale = 1f;
         slomoCounts = RefillUses;
         ShowUses(RefillUses, RefillUses);
         GameManger.instance!.hudMarkerObject!.SetActive(true);
         moreSlowmoPopup!.SetActive(false);
         count = 0;
+    }
+
+    private void CancelOpening()
+    {
+        StopRoutine(opening);
+        opening = null;
     }
 
     private void ShowUses(int left, int of)

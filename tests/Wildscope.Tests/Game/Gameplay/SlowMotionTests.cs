@@ -100,6 +100,71 @@ public class SlowMotionTests
         fx.NoExceptions();
     }
 
+    // A second press on the spent button before the popup shows, or while it is up; then the player
+    // deals with the popup. It must not come back by itself and hold the game at 0 again.
+    [Theory]
+    [InlineData("double tap", "video")]
+    [InlineData("double tap", "close")]
+    [InlineData("press while up", "video")]
+    [InlineData("press while up", "close")]
+    public void The_refill_popup_opens_once_however_often_the_spent_button_is_pressed_and_stays_shut_once_dealt_with(string second, string answer)
+    {
+        var fx = Playing();
+        var handler = fx.Manager.slowmoHandler!;
+        var slowmo = fx.Control(ControlNames.Slowmo);
+        for (var i = 0; i < handler.slomoCounts; i++)
+        {
+            slowmo.Click();
+            fx.StepRealSeconds(10.1f);
+        }
+
+        fx.Tap(slowmo);
+        if (second == "double tap") fx.Tap(slowmo); // both taps land within the popup's delay
+        fx.StepRealSeconds(0.25f);
+        Assert.True(fx.IsShown(ControlNames.SlowmoPopup));
+        Assert.Equal(0f, Time.timeScale);
+        if (second == "press while up") handler.Slowmo_Btn();
+        fx.Step(30);
+
+        if (answer == "video")
+        {
+            var network = Wildscope.Packages.Ads.SimulatedAdNetwork.Of(fx.Host.Engine);
+            fx.Click(ControlNames.SlowmoPopup, ControlNames.WatchVideo);
+            fx.Step();
+            var ad = network.FullScreen!;
+            Assert.True(ad.PaysReward);
+            Assert.True(fx.Host.StepUntil(() => ad.RewardEarned && ad.CanClose, 60 * 12));
+            ad.Close();
+            fx.Step(2);
+            Assert.Equal(0, handler.UsesSpent);
+            Assert.Equal("3/3", handler.slomoCountsTxt!.text);
+        }
+        else
+        {
+            fx.Click(ControlNames.SlowmoPopup, ControlNames.Close);
+        }
+
+        fx.StepRealSeconds(2f);
+        Assert.False(fx.IsShown(ControlNames.SlowmoPopup));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(fx.Manager.hudMarkerObject!.activeSelf);
+
+        // The button works as before: a use after a refill, the popup again after a close.
+        slowmo.Click();
+        fx.StepRealSeconds(0.25f);
+        if (answer == "video")
+        {
+            Assert.Equal("2/3", handler.slomoCountsTxt!.text);
+            Assert.False(fx.IsShown(ControlNames.SlowmoPopup));
+        }
+        else
+        {
+            Assert.True(fx.IsShown(ControlNames.SlowmoPopup));
+            Assert.Equal(0f, Time.timeScale);
+        }
+        fx.NoExceptions();
+    }
+
     // What set the time scale while slow motion ran, and the scale once its bar has run out.
     [Theory]
     [InlineData("nothing", 1f)]
