@@ -46,6 +46,9 @@ public class GameplayScript_Handler : Component
 #pragma warning disable CS0169, IDE0051, IDE0052 // declared by the component; nothing here reads it
     private bool displayAdOnce;
     private bool primaryObjectives;
+    // The objective dialog was up when the game paused: it is put away under the pause dialog (so its Play
+    // cannot start the hunt while paused) and comes back on resume.
+    private bool objectiveUnderPause;
     private bool levelCompleteTest;
     private bool levelFailedTest;
 #pragma warning restore CS0169, IDE0051, IDE0052
@@ -136,7 +139,9 @@ public class GameplayScript_Handler : Component
     {
         if (primaryObjectives) return;
         primaryObjectives = true;
-        objDialoug!.SetActive(true);
+        // An opener that comes while the game is paused (the end of the opening, say) leaves it for resume.
+        if (pauseScreen is { activeSelf: true }) objectiveUnderPause = true;
+        else objDialoug!.SetActive(true);
         objText!.text = currentLevelModel!.primaryObjective;
         var gm = GameManger.instance!;
         gm.uiManger.objectiveScreen.levelNumber!.text = "LEVEL " + (gm.levelmanger.levelNumber + 1).ToString(CultureInfo.InvariantCulture);
@@ -191,6 +196,11 @@ public class GameplayScript_Handler : Component
         sounds.Sound_Manager_Stop_GameplayMusic();
         for (var id = 0; id < sounds.SoundManager_Sound_AudioSource.Length; id++) sounds.Sound_Manager_Stop_Sound(id);
         ShowNative();
+        if (objDialoug is { activeSelf: true })
+        {
+            objDialoug.SetActive(false);
+            objectiveUnderPause = true;
+        }
         pauseScreen!.SetActive(true);
         Time.timeScale = PausedTimeScale;
     }
@@ -200,6 +210,11 @@ public class GameplayScript_Handler : Component
         ClickSound();
         ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_GameplayMusic();
         pauseScreen!.SetActive(false);
+        if (objectiveUnderPause)
+        {
+            objectiveUnderPause = false;
+            objDialoug!.SetActive(true);
+        }
         Time.timeScale = 1f;
         HideNative();
     }

@@ -107,6 +107,60 @@ public class PauseAndResultTests
         fx.NoExceptions();
     }
 
+    // The back key once or twice over the objective dialog before the hunt starts, or the dialog's
+    // opener (on a first play, the end of the opening) coming while the game is paused.
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("back key twice")]
+    [InlineData("opened while paused")]
+    public void The_objective_dialog_is_put_away_under_the_pause_dialog_and_resume_brings_it_back_to_answer(string how)
+    {
+        var fx = new FlowScene(1, firstPlay: how == "opened while paused");
+        fx.PastLoading();
+        var ui = fx.Manager.uiManger.gamplayUi;
+        var play = fx.ButtonIn(ControlNames.ObjectiveDialog, ControlNames.Play);
+
+        if (how == "opened while paused")
+        {
+            Assert.False(fx.IsShown(ControlNames.ObjectiveDialog));
+            fx.PressKey(Key.Escape);
+            fx.Flow.ObjectiveDialoug();
+            fx.Step();
+        }
+        else
+        {
+            Assert.True(fx.IsShown(ControlNames.ObjectiveDialog));
+            fx.PressKey(Key.Escape);
+            if (how == "back key twice") fx.PressKey(Key.Escape);
+        }
+        Assert.True(fx.IsShown(ControlNames.PauseDialog));
+        Assert.Equal(GameplayScript_Handler.PausedTimeScale, Time.timeScale);
+        Assert.False(fx.IsShown(ControlNames.ObjectiveDialog));
+        Assert.False(fx.Reachable(play));
+        fx.Tap(play); // where Play was: nothing starts behind the pause dialog
+        Assert.False(ui.controlpanel!.activeSelf);
+        Assert.True(fx.IsShown(ControlNames.PauseDialog));
+
+        fx.Click(ControlNames.PauseDialog, ControlNames.Resume);
+        fx.Step();
+        Assert.False(fx.IsShown(ControlNames.PauseDialog));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(fx.IsShown(ControlNames.ObjectiveDialog));
+        Assert.False(ui.controlpanel.activeSelf);
+
+        fx.Tap(play);
+        Assert.False(fx.IsShown(ControlNames.ObjectiveDialog));
+        Assert.True(ui.controlpanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+
+        // Once the hunt runs, pausing and resuming leaves the objective dialog shut.
+        fx.PressKey(Key.Escape);
+        fx.Click(ControlNames.PauseDialog, ControlNames.Resume);
+        fx.Step();
+        Assert.False(fx.IsShown(ControlNames.ObjectiveDialog));
+        fx.NoExceptions();
+    }
+
     // How the player leaves the scene; the back key is pressed on every frame while the next scene loads.
     [Theory]
     [InlineData("home", 1)]
