@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Wildscope.Engine;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Timing;
 using Wildscope.Engine.UI;
@@ -24,8 +25,10 @@ public class JournalView : Component
         public bool charges;
         public string maps = "";
         public GameObject? model;
+        /// <summary>The camera's place and aim for a 16:9 window, and the middle of the animal it frames.</summary>
         public Vector3 eye;
         public Vector3 lookAt;
+        public Vector3 middle;
         public float knollScale = 1f;
         public MeshRenderer[] renderers = [];
         public Material?[] materials = [];
@@ -83,12 +86,7 @@ public class JournalView : Component
         if (knoll is not null) knoll.localScale = new Vector3(page.knollScale, page.knollScale, page.knollScale);
         if (page.model is not null && stage is not null)
         {
-            var camera = stage.GetComponentInChildren<Camera>();
-            if (camera is not null)
-            {
-                camera.transform.position = page.eye;
-                camera.transform.LookAt(page.lookAt);
-            }
+            if (stage.GetComponentInChildren<Camera>() is { } camera) Frame(camera, page);
         }
 
         Set(title, ShowsMet ? page.name.ToUpperInvariant() : "UNKNOWN ANIMAL");
@@ -114,6 +112,27 @@ public class JournalView : Component
         if (pages.Length == 0 || pages[Index].model is not { } model) return;
         // Real time: the journal turns at the same pace whatever the game's clock does.
         model.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.unscaledDeltaTime * turnDegreesPerSecond * MathF.PI / 180f) * model.transform.rotation;
+    }
+
+    protected override void LateUpdate()
+    {
+        // The window may change shape while the page is open.
+        if (pages.Length > 0 && stage?.GetComponentInChildren<Camera>() is { } camera) Frame(camera, pages[Index]);
+    }
+
+    /// <summary>
+    /// The page's camera for the window's shape: in a window narrower than 16:9 (the view's height stays, its
+    /// width shrinks) the camera stands back a little more than the width shrank and keeps its aim beside the
+    /// animal, so the animal stays whole left of the card instead of running off the window's left edge.
+    /// </summary>
+    public static void Frame(Camera camera, Page page)
+    {
+        var screen = GameEngine.Require().ScreenSize;
+        var aspect = screen.Y > 0f ? screen.X / screen.Y : 16f / 9f;
+        var back = MathF.Pow(MathF.Max(1f, 16f / 9f / aspect), 1.15f);
+        var eye = page.middle + (page.eye - page.middle) * back;
+        camera.transform.position = eye;
+        camera.transform.LookAt(page.lookAt + (eye - page.eye));
     }
 
     private static void Set(Text? label, string text)

@@ -148,6 +148,7 @@ public static class JournalScreen
             model = model,
             eye = stage.position + middle + new Vector3(size * 0.6f, size * 0.5f, -size * 3.9f),
             lookAt = stage.position + middle + new Vector3(size * 1.05f, -size * 0.05f, 0f),
+            middle = stage.position + middle,
             knollScale = size / 2.2f,
             renderers = renderers.ToArray(),
             materials = renderers.Select(r => r.material).ToArray(),
