@@ -3,6 +3,7 @@ using Wildscope.Engine.Core;
 using Wildscope.Engine.UI;
 using Wildscope.Game.Gameplay;
 using Wildscope.Game.Progress;
+using Wildscope.Game.Records;
 
 namespace Wildscope.Game.Frontend;
 
@@ -22,6 +23,7 @@ public class LevelInfo : Component
         var stored = entries[StoredLevel.Selected(entries.Count)].gameObject.GetComponent<LevelInfo>()!;
         selection.RewardText!.text = stored.Reward.ToString(CultureInfo.InvariantCulture);
         selection.Objtext!.text = stored.primaryObjective;
+        ShowBest(selection, stored.levelnum);
     }
 
     /// <summary>The entry's button: shows this level's objective, reward and number and stores the choice.</summary>
@@ -32,8 +34,15 @@ public class LevelInfo : Component
         selection.Objtext!.text = primaryObjective;
         selection.RewardText!.text = Reward.ToString(CultureInfo.InvariantCulture);
         selection.LevelTxt!.text = "Level " + (levelnum + 1).ToString(CultureInfo.InvariantCulture);
+        ShowBest(selection, levelnum);
         StoredLevel.Select(levelnum);
         GameManger.levelnumber = levelnum;
         selection.PlayButtonClickSound();
+    }
+
+    private static void ShowBest(LevelSelection selection, int level)
+    {
+        if (selection.BestText is { } best)
+            best.text = RecordsBook.Current.Best.TryGetValue(level, out var b) ? RecordsView.BestText(b) : "—";
     }
 }

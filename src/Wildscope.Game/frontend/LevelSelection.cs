@@ -29,6 +29,8 @@ public class LevelSelection : Component
     public Text? Objtext;
     public Text? RewardText;
     public Text? LevelTxt;
+    /// <summary>The chosen level's best result ("2 · 0:41") or a dash before its first win.</summary>
+    public Text? BestText;
     public bool isLoading;
     public Image? LoadingBar;
     public Text? loading_Text;

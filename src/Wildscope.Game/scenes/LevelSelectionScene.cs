@@ -182,6 +182,11 @@ public static class LevelSelectionScene
         UIBuilder.Label(row, "Caption", "REWARD", 24f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.Left, new(20f, 0f), new(200f, 40f));
         UIBuilder.Image(row, "Icon", "coin", UIStyle.Gold).Pin(Anchor.Right, new(-150f, 0f), new(34f, 34f));
         controller.RewardText = UIBuilder.Label(row, "Value", "0", 32f, TextAlignment.Right, UIStyle.Gold, bold: true).Pin(Anchor.Right, new(-18f, 0f), new(120f, 40f));
+        // The player's best on this level (shots and time), so the card's middle says something of its own.
+        var best = UIBuilder.Image(card, "Best", null, RowTint, cornerRadius: 12f).Span(new(0f, 0f), new(1f, 0f), new(28f, 310f), new(-28f, 364f));
+        UIBuilder.Label(best, "Caption", "YOUR BEST", 24f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.Left, new(20f, 0f), new(200f, 40f));
+        UIBuilder.Image(best, "Icon", "star", UIStyle.Gold).Pin(Anchor.Right, new(-150f, 0f), new(30f, 30f));
+        controller.BestText = UIBuilder.Label(best, "Value", "—", 28f, TextAlignment.Right, UIStyle.TextColor, bold: true).Pin(Anchor.Right, new(-18f, 0f), new(120f, 40f));
 
         mode = UIBuilder.Button(card, ControlNames.HuntMode, "HUNT MODE", "settings", UIStyle.ButtonDark, fontSize: 26f)
             .Span(new(0f, 1f), new(1f, 1f), new(28f, -196f), new(-28f, -124f));

@@ -4,12 +4,48 @@ using Wildscope.Engine.Devices;
 using Wildscope.Engine.UI;
 using Wildscope.Game.Frontend;
 using Wildscope.Game.Gameplay;
+using Wildscope.Game.Records;
 using Wildscope.Game.Scenes;
 
 namespace Wildscope.Tests.Game.Frontend;
 
 public class LevelSelectionTests
 {
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    public void The_chosen_levels_card_keeps_its_rows_and_buttons_apart_and_inside_it(int width, int height)
+    {
+        var fx = new LevelSelectionFixture();
+        fx.Host.Engine.ScreenSize = new Vector2(width, height);
+        fx.Host.Step(2);
+        var card = fx.Find("Chosen level");
+        var rect = UIRect.ScreenRectOf(card);
+        var parts = new[] { "Level", "Objective", "Reward", "Best", ControlNames.HuntMode, ControlNames.Play }
+            .Select(n => (Name: n, Rect: UIRect.ScreenRectOf(card.transform.Find(n)!.gameObject))).ToArray();
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var p = parts[i].Rect;
+            Assert.True(p.x >= rect.x && p.y >= rect.y && p.x + p.width <= rect.x + rect.width && p.y + p.height <= rect.y + rect.height, $"{parts[i].Name} {p} leaves the card {rect}");
+            if (i > 0) Assert.True(parts[i - 1].Rect.y + parts[i - 1].Rect.height <= p.y, $"{parts[i - 1].Name} runs into {parts[i].Name}");
+        }
+    }
+
+    [Fact]
+    public void The_chosen_levels_card_shows_the_players_best_on_it_or_a_dash_before_a_win()
+    {
+        var fx = new LevelSelectionFixture(s => s.SetInt("TotalLevelsUnlocked", 2));
+        RecordsBook.Of(fx.Host.Engine).AddWin(new LevelBest(1, 2, 75.4f));
+
+        fx.Tap(fx.Entry(1).GetComponent<Button>()!);
+        Assert.Equal("2 · 1:15", fx.Screen.BestText!.text);
+        fx.Tap(fx.Entry(0).GetComponent<Button>()!);
+        Assert.Equal("—", fx.Screen.BestText.text);
+        fx.NoExceptions();
+    }
+
     [Theory]
     // Fresh store: the first level is chosen and stored.
     [InlineData(null, null, 0)]
