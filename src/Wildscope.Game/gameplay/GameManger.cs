@@ -202,7 +202,7 @@ public class GameManger : Component
         var effect = SlowmoEffect();
         if (effect is not null) effect.enabled = true;
         ToolKit_ToolBox.Instance!.SoundManager!.Sound_Manager_Play_Sound(ToolkitSound.SlowMotion);
-        Time.timeScale = SlowMotionTimeScale;
+        GameplayScript_Handler.SetHuntTimeScale(SlowMotionTimeScale);
         var done = false;
         gamePlayBtn.moveleft!.gameObject.SetActive(false);
         gamePlayBtn.moveright!.gameObject.SetActive(false);
@@ -216,9 +216,10 @@ public class GameManger : Component
             if (bar.fillAmount <= 0f)
             {
                 done = true;
-                // Full speed only if the scale is still ours: a pause, a dialog or a popup that changed it
-                // meanwhile keeps it, and its own way out (resume, restart, home) sets it back.
-                if (Time.timeScale == SlowMotionTimeScale) Time.timeScale = 1f;
+                // Full speed only if the hunt's scale is still ours: a dialog or a popup that changed it
+                // meanwhile keeps it, and its own way out sets it back. Under the pause dialog it is the
+                // scale resume brings back that is ours (or not), and the pause's own crawl stays.
+                if (GameplayScript_Handler.HuntTimeScale == SlowMotionTimeScale) GameplayScript_Handler.SetHuntTimeScale(1f);
                 essentials.time = SlowMotionGameSeconds;
                 bar.fillAmount = 1f;
                 if (effect is not null) effect.enabled = false;

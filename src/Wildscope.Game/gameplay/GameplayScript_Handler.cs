@@ -70,6 +70,30 @@ public class GameplayScript_Handler : Component
     public GameObject? timeBar;
     public static GameplayScript_Handler? gsh;
 
+    // The clock as the hunt had it when the pause dialog opened: full speed, slow motion, or a hold (the
+    // refill popup's 0, the failed level's crawl). Resume puts it back; what changes the hunt's clock while
+    // paused changes this instead, so nothing runs the hunt behind the pause dialog.
+    private bool paused;
+    private float scaleUnderPause = 1f;
+
+    /// <summary>The pause dialog is up (from the pause button or the back key) and resume has not come yet.</summary>
+    public bool IsPaused => paused;
+
+    /// <summary>
+    /// The time scale the hunt runs at: the engine's scale, or while paused the one resume brings back.
+    /// </summary>
+    public static float HuntTimeScale => gsh.IsAlive() && gsh.paused ? gsh.scaleUnderPause : Time.timeScale;
+
+    /// <summary>
+    /// Sets the hunt's time scale. While paused the game keeps crawling under the pause dialog and the new
+    /// scale waits there for resume.
+    /// </summary>
+    public static void SetHuntTimeScale(float scale)
+    {
+        if (gsh.IsAlive() && gsh.paused) gsh.scaleUnderPause = scale;
+        else Time.timeScale = scale;
+    }
+
     /// <summary>The last result reported in this scene: true won, false lost, null none yet.</summary>
     public bool? LastResult { get; private set; }
 
@@ -202,6 +226,9 @@ public class GameplayScript_Handler : Component
             objectiveUnderPause = true;
         }
         pauseScreen!.SetActive(true);
+        // A second pause (the back key again) must not take the pause's own crawl for the hunt's clock.
+        if (!paused) scaleUnderPause = Time.timeScale;
+        paused = true;
         Time.timeScale = PausedTimeScale;
     }
 
@@ -215,7 +242,9 @@ public class GameplayScript_Handler : Component
             objectiveUnderPause = false;
             objDialoug!.SetActive(true);
         }
-        Time.timeScale = 1f;
+        // Back to the clock as it was, not full speed: a popup or dialog still up keeps its hold.
+        if (paused) Time.timeScale = scaleUnderPause;
+        paused = false;
         HideNative();
     }
 
@@ -243,6 +272,7 @@ public class GameplayScript_Handler : Component
     private void Leave()
     {
         IsLeaving = true;
+        paused = false;
         pauseScreen?.SetActive(false);
     }
 
@@ -359,7 +389,7 @@ public class GameplayScript_Handler : Component
         gm.uiManger.levelFailed.objectiveText!.text = currentLevelModel!.primaryObjective;
         if (gm.uiManger.levelFailed.reasonText is { } reason) reason.text = gm.gameLose.reason;
         failedScreen!.SetActive(true);
-        Time.timeScale = PausedTimeScale;
+        SetHuntTimeScale(PausedTimeScale);
     }
 
     /// <summary>On to the following level, or home after the last one.</summary>

@@ -52,13 +52,13 @@ public class SlowmoHandler : Component
         yield return new WaitSeconds(PopupDelay);
         GameManger.instance!.hudMarkerObject!.SetActive(false);
         moreSlowmoPopup!.SetActive(true);
-        Time.timeScale = 0f;
+        GameplayScript_Handler.SetHuntTimeScale(0f);
     }
 
     public void Close_Btn()
     {
         CancelOpening();
-        Time.timeScale = 1f;
+        GameplayScript_Handler.SetHuntTimeScale(1f);
         moreSlowmoPopup!.SetActive(false);
         GameManger.instance!.hudMarkerObject!.SetActive(true);
     }
@@ -73,7 +73,7 @@ public class SlowmoHandler : Component
     public virtual void reward()
     {
         CancelOpening();
-        Time.timeScale = 1f;
+        GameplayScript_Handler.SetHuntTimeScale(1f);
         slomoCounts = RefillUses;
         ShowUses(RefillUses, RefillUses);
         GameManger.instance!.hudMarkerObject!.SetActive(true);

@@ -161,6 +161,121 @@ public class PauseAndResultTests
         fx.NoExceptions();
     }
 
+    // What held the hunt's clock when the back key paused it. Resume gives that clock back, not full speed,
+    // and whatever held it still answers and lets it go as before.
+    [Theory]
+    [InlineData("plain hunt", 1f)]
+    [InlineData("slow motion", GameManger.SlowMotionTimeScale)]
+    [InlineData("refill popup, answered with its video", 0f)]
+    [InlineData("refill popup, answered with its close", 0f)]
+    [InlineData("refill popup, paused twice", 0f)]
+    [InlineData("refill popup, opening as the game pauses", 0f)]
+    [InlineData("refill popup, an app-open ad comes and goes while paused", 0f)]
+    [InlineData("level failed", GameplayScript_Handler.PausedTimeScale)]
+    public void Resume_gives_back_the_clock_the_hunt_had_when_it_paused(string held, float before)
+    {
+        var fx = Playing(1);
+        var handler = fx.Manager.slowmoHandler!;
+        var slowmo = fx.Control(ControlNames.Slowmo);
+        var network = Wildscope.Packages.Ads.SimulatedAdNetwork.Of(fx.Host.Engine);
+        var popup = held.StartsWith("refill popup", StringComparison.Ordinal);
+        var opening = held == "refill popup, opening as the game pauses";
+        if (popup)
+        {
+            for (var i = 0; i < handler.slomoCounts; i++)
+            {
+                slowmo.Click();
+                fx.StepRealSeconds(10.1f);
+            }
+            fx.Tap(slowmo);
+            if (!opening)
+            {
+                fx.StepRealSeconds(SlowmoHandler.PopupDelay + 0.05f);
+                Assert.True(fx.IsShown(ControlNames.SlowmoPopup));
+            }
+        }
+        else if (held == "slow motion")
+        {
+            slowmo.Click();
+            fx.StepRealSeconds(1f);
+        }
+        else if (held == "level failed")
+        {
+            fx.Flow.levelFail_CompleteStatusEvent(false);
+            fx.StepRealSeconds(GameplayScript_Handler.ResultDelay + 0.05f);
+            Assert.True(fx.IsShown(ControlNames.FailedDialog));
+        }
+        if (!opening) Assert.Equal(before, Time.timeScale);
+
+        fx.PressKey(Key.Escape);
+        if (held == "refill popup, paused twice") fx.PressKey(Key.Escape);
+        Assert.True(fx.IsShown(ControlNames.PauseDialog));
+        Assert.Equal(GameplayScript_Handler.PausedTimeScale, Time.timeScale);
+        if (opening)
+        {
+            // The popup's short delay runs out under the pause dialog, a hundred times slower; its hold
+            // waits for resume and the pause keeps its crawl.
+            Assert.True(fx.Host.StepUntil(() => handler.moreSlowmoPopup!.activeSelf, 60 * 30));
+            Assert.Equal(GameplayScript_Handler.PausedTimeScale, Time.timeScale);
+        }
+        if (held == "refill popup, an app-open ad comes and goes while paused")
+        {
+            Wildscope.Game.Ads.AdManager.Instance!.Admob_Show_AppOpen_Ad();
+            Assert.True(fx.Host.StepUntil(() => network.FullScreen is { CanClose: true }, 60 * 12));
+            Assert.Equal(0f, Time.timeScale);
+            network.FullScreen!.Close();
+            fx.Step(2);
+            Assert.Null(network.FullScreen);
+            Assert.Equal(GameplayScript_Handler.PausedTimeScale, Time.timeScale);
+        }
+        fx.StepRealSeconds(1f);
+
+        fx.Click(ControlNames.PauseDialog, ControlNames.Resume);
+        fx.Step();
+        Assert.False(fx.IsShown(ControlNames.PauseDialog));
+        Assert.Equal(before, Time.timeScale);
+        fx.StepRealSeconds(2f);
+        Assert.Equal(before, Time.timeScale);
+
+        if (popup)
+        {
+            // Still up over a standing game, and still answerable: its video or its close lets the hunt go on.
+            Assert.True(fx.IsShown(ControlNames.SlowmoPopup));
+            if (held == "refill popup, answered with its close")
+            {
+                fx.Click(ControlNames.SlowmoPopup, ControlNames.Close);
+                Assert.Equal(handler.slomoCounts, handler.UsesSpent); // still spent
+            }
+            else
+            {
+                fx.Click(ControlNames.SlowmoPopup, ControlNames.WatchVideo);
+                fx.Step();
+                var ad = network.FullScreen!;
+                Assert.True(ad.PaysReward);
+                Assert.True(fx.Host.StepUntil(() => ad.RewardEarned && ad.CanClose, 60 * 12));
+                ad.Close();
+                fx.Step(2);
+                Assert.Equal("3/3", handler.slomoCountsTxt!.text);
+            }
+            fx.Step();
+            Assert.False(fx.IsShown(ControlNames.SlowmoPopup));
+            Assert.Equal(1f, Time.timeScale);
+        }
+        else if (held == "slow motion")
+        {
+            // The use goes on from where it was and its end gives full speed.
+            fx.StepRealSeconds(8f);
+            Assert.Equal(1f, Time.timeScale);
+            Assert.True(fx.Manager.gamePlayBtn.slowmo!.interactable);
+        }
+        else if (held == "level failed")
+        {
+            Assert.True(fx.IsShown(ControlNames.FailedDialog));
+            Assert.True(fx.Reachable(fx.ButtonIn(ControlNames.FailedDialog, ControlNames.Restart)));
+        }
+        fx.NoExceptions();
+    }
+
     // How the player leaves the scene; the back key is pressed on every frame while the next scene loads.
     [Theory]
     [InlineData("home", 1)]
