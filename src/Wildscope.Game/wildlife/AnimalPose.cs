@@ -89,7 +89,7 @@ public class AnimalPose : Component
             // Resting folds the legs under the body. A dead animal lies on its side with its legs together and
             // out straight, the forelegs a little forward and the hind legs back, sagging down to the ground.
             var fold = _rest * (i < 2 ? -80f : 80f);
-            var reach = _death * (i < 2 ? -10f : 8f);
+            var reach = _death * (i < 2 ? -6f : 5f);
             legs[i].localRotation = Rotation(pitch + fold + reach, 0, 0);
         }
 
