@@ -35,6 +35,8 @@ public class LevelSelection : Component
     public Image? LoadingBar;
     public Text? loading_Text;
     public GameObject? loadingPanel;
+    /// <summary>The loading panel's line naming the level on its way and its objective ("LEVEL 3 · Hunt 2 red deer").</summary>
+    public Text? loadingLevel;
     public float loadingDelayTime;
 
     private SceneLoad? _load;
@@ -74,6 +76,8 @@ public class LevelSelection : Component
 
     private IEnumerator LoadScene()
     {
+        if (loadingLevel is not null)
+            loadingLevel.text = (LevelTxt?.text ?? "").ToUpperInvariant() + " · " + (Objtext?.text ?? "");
         loadingPanel!.SetActive(true);
         _load = SceneLoader.LoadSceneAsync(GameplayBuildIndex);
         if (_load is null) yield break;

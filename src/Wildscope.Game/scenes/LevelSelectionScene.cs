@@ -206,6 +206,8 @@ public static class LevelSelectionScene
         bar.fillAmount = 0f;
         controller.LoadingBar = bar;
         controller.loading_Text = UIBuilder.Label(root, "Percent", "0%", 26f, bold: true).Pin(Anchor.Center, new(0f, 104f), new(200f, 36f));
+        // What the hunt being loaded asks, to read while the bar fills.
+        controller.loadingLevel = UIBuilder.Label(root, "Level", "", 28f, color: UIStyle.TextColor, bold: true).Pin(Anchor.Center, new(0f, 170f), new(900f, 40f));
         root.gameObject.SetActive(false);
         return root.gameObject;
     }

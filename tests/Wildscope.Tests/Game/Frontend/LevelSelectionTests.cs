@@ -184,6 +184,8 @@ public class LevelSelectionTests
         fx.Input.Release(Key.Enter);
         fx.Host.Step();
         Assert.True(fx.Screen.loadingPanel!.activeSelf);
+        // It names the level on its way (the highest unlocked) and what it asks.
+        Assert.Equal("LEVEL 3 · " + fx.Entry(2).GetComponent<LevelInfo>()!.primaryObjective, fx.Screen.loadingLevel!.text);
         // A second press while loading queues nothing more.
         fx.Screen.selectLevel();
 
