@@ -34,17 +34,24 @@ public static class GunCatalogue
     /// <summary>The running engine's gun names, by catalogue number; none when no game data is loaded (a bare test scene).</summary>
     public static string[] Names() => GameContent.IsLoaded ? Names(GameContent.Guns) : [];
 
-    /// <summary>Paints and registers the textures of <paramref name="guns"/> with <paramref name="engine"/>, and publishes the rows.</summary>
+    /// <summary>Registers the textures (painted on first use) the textures of <paramref name="guns"/> with <paramref name="engine"/>, and publishes the rows.</summary>
     public static Guns[] Install(GameEngine engine, IReadOnlyList<GunData> guns)
     {
-        // Painting is most of the game's start-up before the window opens; each gun is painted on its own, so
-        // they are painted side by side, then registered in catalogue order.
+        // Painting was most of the game's start-up before the window opens, and a play shows one or two of
+        // the guns: each texture is painted on first use, and meanwhile all of them are painted side by side
+        // in the background, so the shop finds them ready. Whichever comes first paints; the other waits.
         var painted = new (Texture2D Skin, Texture2D Image)[guns.Count];
-        Parallel.For(0, guns.Count, i => painted[i] = Painted.GetOrAdd((guns[i].finish, i), key =>
-        {
-            var texture = GunFinishPainter.Paint(key.Finish, TextureName(key.Index));
-            return (texture, GunIconPainter.Paint(texture, ImageName(key.Index)));
-        }));
+        for (var i = 0; i < guns.Count; i++)
+            painted[i] = Painted.GetOrAdd((guns[i].finish, i), key =>
+            {
+                var skin = Texture2D.Deferred(GunFinishPainter.Size, GunFinishPainter.Size, TextureName(key.Index),
+                    () => GunFinishPainter.Paint(key.Finish, TextureName(key.Index)));
+                var image = Texture2D.Deferred(GunIconPainter.Width, GunIconPainter.Height, ImageName(key.Index),
+                    () => GunIconPainter.Paint(skin, ImageName(key.Index)));
+                return (skin, image);
+            });
+        if (painted.Any(p => !p.Image.isPainted))
+            _ = Task.Run(() => Parallel.For(0, painted.Length, i => painted[i].Image.EnsurePainted()));
         var rows = new Guns[guns.Count];
         for (var i = 0; i < guns.Count; i++)
         {
