@@ -1,5 +1,6 @@
 using Wildscope.Desktop.CommandLine;
 using Wildscope.Desktop.Hosting;
+using Wildscope.Desktop.Rendering;
 using Wildscope.Game.Scenes.Data;
 
 namespace Wildscope.Desktop;
@@ -35,6 +36,8 @@ public static class Launcher
             return ExitCodes.Failed;
         }
 
+        // The fonts' glyphs need no window: they are rasterised while the data loads and the window opens.
+        if (!options.Headless) FontSet.Prepare();
         using var quit = new QuitSignal();
         GameSession session;
         try

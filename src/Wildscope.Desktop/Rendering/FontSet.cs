@@ -55,12 +55,28 @@ public sealed class FontSet : IDisposable
     /// </summary>
     private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat([0xB7, 0xD7, 0x2013, 0x2014, 0x2026, 0xB0]).ToArray();
 
+    // The glyphs rasterised off the main thread while the window opens: a few tens of milliseconds of
+    // start-up that need no GL context. Only the atlas upload waits for the window.
+    private static Task<(Rasterised? Title, Rasterised? Body)>? _prepared;
+
+    /// <summary>
+    /// Starts rasterising the fonts' glyphs on a worker thread; <see cref="Load"/> uses the result. Needs no
+    /// window; calling it again does nothing.
+    /// </summary>
+    public static void Prepare()
+    {
+        _prepared ??= Task.Run(() => (RasteriseFirst(TitleCandidates, TitleSize), RasteriseFirst(BodyCandidates, BodySize)));
+    }
+
     /// <summary>Needs the window's GL context.</summary>
     public static FontSet Load(IEngineLog log)
     {
+        Prepare();
+        var (title, body) = _prepared!.GetAwaiter().GetResult();
+        _prepared = null;
         var set = new FontSet();
-        (set.Title, set._ownsTitle, var titleFrom) = LoadFirst(TitleCandidates, TitleSize);
-        (set.Body, set._ownsBody, var bodyFrom) = LoadFirst(BodyCandidates, BodySize);
+        (set.Title, set._ownsTitle, var titleFrom) = Upload(title);
+        (set.Body, set._ownsBody, var bodyFrom) = Upload(body);
         log.Write($"Fonts: titles from {titleFrom}, text from {bodyFrom}");
         return set;
     }
@@ -72,18 +88,77 @@ public sealed class FontSet : IDisposable
         _ownsTitle = _ownsBody = false;
     }
 
-    private static (Font Font, bool Owned, string From) LoadFirst(string[] candidates, int size)
+    /// <summary>A font's glyphs and its atlas image in CPU memory, ready to upload.</summary>
+    private sealed unsafe class Rasterised
+    {
+        public required string From;
+        public required int Size;
+        public required GlyphInfo* Glyphs;
+        public required Rectangle* Recs;
+        public required Image Atlas;
+    }
+
+    // What raylib's LoadFontEx does for a TrueType file, less the texture upload: the glyphs, then the
+    // atlas with raylib's usual padding and packing. No GL call, so it runs on any thread.
+    private static unsafe Rasterised? RasteriseFirst(string[] candidates, int size)
     {
         foreach (var path in candidates)
         {
-            if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) continue;
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
-            return (font, true, path);
+            byte[] file;
+            try
+            {
+                if (!File.Exists(path)) continue;
+                file = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* codepoints = Codepoints)
+                glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
+            if (glyphs == null) continue;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+            if (atlas.Data == null || recs == null)
+            {
+                Raylib.UnloadFontData(glyphs, Codepoints.Length);
+                if (recs != null) Raylib.MemFree(recs);
+                if (atlas.Data != null) Raylib.UnloadImage(atlas);
+                continue;
+            }
+            // Mipmapped here rather than on the GPU: software GL takes tens of milliseconds over it, on the main thread.
+            Raylib.ImageMipmaps(&atlas);
+            return new Rasterised { From = path, Size = size, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        }
+        return null;
+    }
+
+    // raylib's FONT_TTF_DEFAULT_PADDING, as LoadFontEx uses.
+    private const int GlyphPadding = 4;
+
+    private static unsafe (Font Font, bool Owned, string From) Upload(Rasterised? glyphs)
+    {
+        if (glyphs is not null)
+        {
+            var texture = Raylib.LoadTextureFromImage(glyphs.Atlas);
+            Raylib.UnloadImage(glyphs.Atlas);
+            var font = new Font
+            {
+                BaseSize = glyphs.Size,
+                GlyphCount = Codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = glyphs.Recs,
+                Glyphs = glyphs.Glyphs,
+            };
+            if (texture.Id != 0 && Raylib.IsFontValid(font))
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                return (font, true, glyphs.From);
+            }
+            Raylib.UnloadFont(font);
         }
         return (Raylib.GetFontDefault(), false, "raylib's built-in font (no system font found)");
     }
