@@ -54,6 +54,7 @@ public class HuntReadouts : Component
     private float _flashAge = float.PositiveInfinity;
     private bool _bannerDone;
     private bool _flashDone;
+    private bool _resultSeen;
     private int _rangeCountdown;
 
     /// <summary>The last kill's words ("Body · 96 m"), for tests; empty before the first kill.</summary>
@@ -84,6 +85,9 @@ public class HuntReadouts : Component
         // A result dialog takes the window: what the hunt was saying ends with it rather than fading out around the card.
         var result = GameplayScript_Handler.gsh is { } gsh && (gsh.completeScreen is { activeInHierarchy: true } || gsh.failedScreen is { activeInHierarchy: true });
         if (result) _hitAge = _calloutAge = _bannerAge = _flashAge = float.PositiveInfinity;
+        // The scope comes down with it: the field and the rifle behind the card, not a dimmed lens and its posts.
+        if (result && !_resultSeen) rig?.rifle?.SetAiming(false);
+        _resultSeen = result;
 
         SetActive(centreDot, inPlay && !scoped && !following);
         if (centreDot is not null && centreDot.activeSelf && rig?.rifle is { } rifle)

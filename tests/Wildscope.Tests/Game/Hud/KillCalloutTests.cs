@@ -41,7 +41,7 @@ public class KillCalloutTests
     }
 
     [Fact]
-    public void The_level_complete_dialog_ends_the_callout_the_hit_marker_and_the_lens_readouts_instead_of_letting_them_fade_around_its_card()
+    public void The_level_complete_dialog_ends_the_callout_the_hit_marker_and_the_scope_instead_of_letting_them_show_around_its_card()
     {
         var hunt = new HuntScene(0); // one red deer is the whole level
         var deer = hunt.Animals[0];
@@ -60,7 +60,7 @@ public class KillCalloutTests
         Assert.True(hunt.Host.StepUntil(() => complete.activeInHierarchy, 10 * 60), "the level did not end");
 
         hunt.Host.Step();
-        Assert.True(hunt.Rig.IsScoped);
+        Assert.False(hunt.Rig.rifle.IsAiming);
         Assert.NotEmpty(readouts.LastCallout);
         Assert.False(readouts.callout!.gameObject.activeSelf);
         Assert.False(readouts.hitMarker!.gameObject.activeSelf);
