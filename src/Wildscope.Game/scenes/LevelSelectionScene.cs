@@ -176,14 +176,14 @@ public static class LevelSelectionScene
         UIBuilder.Label(card, "Caption", "OBJECTIVE", 22f, color: UIStyle.TextMuted, bold: true)
             .Span(new(0f, 0f), new(1f, 0f), new(20f, 98f), new(-20f, 126f));
         controller.Objtext = UIBuilder.Label(card, "Objective", "", 30f, bold: true)
-            .Span(new(0f, 0f), new(1f, 0f), new(28f, 130f), new(-28f, 230f));
+            .Span(new(0f, 0f), new(1f, 0f), new(28f, 128f), new(-28f, 224f));
 
-        var row = UIBuilder.Image(card, "Reward", null, RowTint, cornerRadius: 12f).Span(new(0f, 0f), new(1f, 0f), new(28f, 246f), new(-28f, 300f));
+        var row = UIBuilder.Image(card, "Reward", null, RowTint, cornerRadius: 12f).Span(new(0f, 0f), new(1f, 0f), new(28f, 238f), new(-28f, 288f));
         UIBuilder.Label(row, "Caption", "REWARD", 24f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.Left, new(20f, 0f), new(200f, 40f));
         UIBuilder.Image(row, "Icon", "coin", UIStyle.Gold).Pin(Anchor.Right, new(-150f, 0f), new(34f, 34f));
         controller.RewardText = UIBuilder.Label(row, "Value", "0", 32f, TextAlignment.Right, UIStyle.Gold, bold: true).Pin(Anchor.Right, new(-18f, 0f), new(120f, 40f));
         // The player's best on this level (shots and time), so the card's middle says something of its own.
-        var best = UIBuilder.Image(card, "Best", null, RowTint, cornerRadius: 12f).Span(new(0f, 0f), new(1f, 0f), new(28f, 310f), new(-28f, 364f));
+        var best = UIBuilder.Image(card, "Best", null, RowTint, cornerRadius: 12f).Span(new(0f, 0f), new(1f, 0f), new(28f, 296f), new(-28f, 346f));
         UIBuilder.Label(best, "Caption", "YOUR BEST", 24f, TextAlignment.Left, UIStyle.TextMuted, bold: true).Pin(Anchor.Left, new(20f, 0f), new(200f, 40f));
         UIBuilder.Image(best, "Icon", "star", UIStyle.Gold).Pin(Anchor.Right, new(-150f, 0f), new(30f, 30f));
         controller.BestText = UIBuilder.Label(best, "Value", "—", 28f, TextAlignment.Right, UIStyle.TextColor, bold: true).Pin(Anchor.Right, new(-18f, 0f), new(120f, 40f));

@@ -29,7 +29,8 @@ public class LevelSelectionTests
         {
             var p = parts[i].Rect;
             Assert.True(p.x >= rect.x && p.y >= rect.y && p.x + p.width <= rect.x + rect.width && p.y + p.height <= rect.y + rect.height, $"{parts[i].Name} {p} leaves the card {rect}");
-            if (i > 0) Assert.True(parts[i - 1].Rect.y + parts[i - 1].Rect.height <= p.y, $"{parts[i - 1].Name} runs into {parts[i].Name}");
+            // A visible gap, not rows touching.
+            if (i > 0) Assert.True(parts[i - 1].Rect.y + parts[i - 1].Rect.height + 6f * UIRect.ScaleOf(card) <= p.y, $"{parts[i - 1].Name} runs into {parts[i].Name}");
         }
     }
 
