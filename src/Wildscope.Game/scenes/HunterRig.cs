@@ -112,6 +112,10 @@ public class HunterRig : Component
     /// <summary>The bullet-time view switched off: the controls and markers come back unless the level has ended meanwhile.</summary>
     public void AfterBulletTime()
     {
+        // The bullet camera switches itself off late in the frame, after this rig has laid out the scope for it;
+        // the frame is drawn through the eye, so the lens goes back up (or stays down) now, not a frame later.
+        // (Not while the scene is being torn down round it.)
+        if (this.IsAlive() && isActiveAndEnabled) ShowScope();
         var gm = GameManger.instance;
         if (gm is null || gm.gameWin.gameWin || gm.gameLose.gameLose) return;
         gm.ShowShotHiddenObjects(true);
@@ -123,18 +127,25 @@ public class HunterRig : Component
     protected override void LateUpdate()
     {
         if (rifle is null) return;
+        if (thermalButton is not null && thermal is not null)
+            thermalButton.color = thermal.m_Enable ? UIStyle.Accent : UIStyle.ButtonDark;
+
+        KickView();
+        ShowScope();
+        Kick();
+    }
+
+    /// <summary>The scope picture while aiming through the eye, the rifle in view otherwise.</summary>
+    private void ShowScope()
+    {
+        if (rifle is null) return;
         var aiming = rifle.IsAiming;
         // The bullet-time view is a camera of its own: no scope picture over it.
         var scoped = aiming && !BallisticsSystem.Instance.IsFollowingBullet;
         if (scopeOverlay is not null && scopeOverlay.activeSelf != scoped) scopeOverlay.SetActive(scoped);
         if (viewModel is not null && viewModel.activeSelf == aiming) viewModel.SetActive(!aiming);
         if (weaponHolder is not null) weaponHolder.motionScale = aiming ? scopedMotionScale : 1f;
-        if (thermalButton is not null && thermal is not null)
-            thermalButton.color = thermal.m_Enable ? UIStyle.Accent : UIStyle.ButtonDark;
-
-        KickView();
         if (scoped) PlaceReticle();
-        Kick();
     }
 
     /// <summary>The lens stays put; the reticle inside it wanders with the aim, as a held rifle's does.</summary>
