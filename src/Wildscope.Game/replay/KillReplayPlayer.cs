@@ -70,7 +70,7 @@ public class KillReplayPlayer : Component
         _take = take;
         _animal = take.Animal.IsAlive() ? take.Animal : null;
         _pose = _animal?.GetComponent<AnimalPose>();
-        if (_animal is not null) Capture(_animal, _pose, ref _restore);
+        if (_animal is not null) _restore.ReadAnimal(_animal, _pose);
         if (_pose is not null) _pose.enabled = false;
 
         // Farther shots ride longer, within bounds a watcher stays with.
@@ -239,29 +239,6 @@ public class KillReplayPlayer : Component
         foreach (var layer in UISystem.Of(Wildscope.Engine.GameEngine.Require()).Canvases)
             if (layer != replayLayer && layer.enabled) _hidden.Add(layer);
         foreach (var layer in _hidden) layer.enabled = false;
-    }
-
-    private static void Capture(Harbivorus animal, AnimalPose? pose, ref ReplayFrame into)
-    {
-        into.HasAnimal = true;
-        into.RootPosition = animal.transform.position;
-        into.RootRotation = animal.transform.rotation;
-        if (pose is null) return;
-        if (pose.body is { } body)
-        {
-            into.BodyPosition = body.localPosition;
-            into.BodyRotation = body.localRotation;
-        }
-        if (pose.neck is { } neck) into.NeckRotation = neck.localRotation;
-        if (pose.tail is { } tail) into.TailRotation = tail.localRotation;
-        var legs = pose.legs;
-        if (legs.Length > 3)
-        {
-            into.Leg0 = legs[0].localRotation;
-            into.Leg1 = legs[1].localRotation;
-            into.Leg2 = legs[2].localRotation;
-            into.Leg3 = legs[3].localRotation;
-        }
     }
 
     private static void Pose(Harbivorus animal, AnimalPose? pose, in ReplayFrame frame)

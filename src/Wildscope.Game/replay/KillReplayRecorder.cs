@@ -175,23 +175,7 @@ public class KillReplayRecorder : Component
     private void ReadPose(ref ReplayFrame frame)
     {
         var animal = _take.Animal;
-        if (!animal.IsAlive()) return;
-        frame.HasAnimal = true;
-        frame.RootPosition = animal.transform.position;
-        frame.RootRotation = animal.transform.rotation;
-        if (_pose is null) return;
-        if (_pose.body is { } body)
-        {
-            frame.BodyPosition = body.localPosition;
-            frame.BodyRotation = body.localRotation;
-        }
-        if (_pose.neck is { } neck) frame.NeckRotation = neck.localRotation;
-        if (_pose.tail is { } tail) frame.TailRotation = tail.localRotation;
-        var legs = _pose.legs;
-        if (legs.Length > 0) frame.Leg0 = legs[0].localRotation;
-        if (legs.Length > 1) frame.Leg1 = legs[1].localRotation;
-        if (legs.Length > 2) frame.Leg2 = legs[2].localRotation;
-        if (legs.Length > 3) frame.Leg3 = legs[3].localRotation;
+        if (animal.IsAlive()) frame.ReadAnimal(animal, _pose);
     }
 
     private static void CopyPose(in ReplayFrame from, ref ReplayFrame to)

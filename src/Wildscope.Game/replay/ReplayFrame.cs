@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wildscope.Game.Wildlife;
 
 namespace Wildscope.Game.Replay;
 
@@ -25,4 +26,25 @@ public struct ReplayFrame
     public Quaternion Leg1;
     public Quaternion Leg2;
     public Quaternion Leg3;
+
+    /// <summary>Takes the animal's root and joints as they stand now, for the recorder and for the player's restore.</summary>
+    public void ReadAnimal(Harbivorus animal, AnimalPose? pose)
+    {
+        HasAnimal = true;
+        RootPosition = animal.transform.position;
+        RootRotation = animal.transform.rotation;
+        if (pose is null) return;
+        if (pose.body is { } body)
+        {
+            BodyPosition = body.localPosition;
+            BodyRotation = body.localRotation;
+        }
+        if (pose.neck is { } neck) NeckRotation = neck.localRotation;
+        if (pose.tail is { } tail) TailRotation = tail.localRotation;
+        var legs = pose.legs;
+        if (legs.Length > 0) Leg0 = legs[0].localRotation;
+        if (legs.Length > 1) Leg1 = legs[1].localRotation;
+        if (legs.Length > 2) Leg2 = legs[2].localRotation;
+        if (legs.Length > 3) Leg3 = legs[3].localRotation;
+    }
 }
