@@ -7,6 +7,7 @@ using Wildscope.Engine.Routines;
 using Wildscope.Engine.Timing;
 using Wildscope.Engine.World;
 using Wildscope.Game.Audio;
+using Wildscope.Game.Gameplay;
 using Wildscope.Game.Scenes;
 using Wildscope.Game.Toolkit;
 using Wildscope.Game.Wildlife;
@@ -21,7 +22,7 @@ namespace Wildscope.Game.Effects;
 /// dark drops and a small wound mark left on its body, which also flinches; on the practice target a hole
 /// that stays for the level. Puffs come from a fixed pool.
 /// </summary>
-public class ShotEffects : Component
+public class ShotEffects : ShotListener
 {
     public const int PoolSize = 8;
 
@@ -56,8 +57,6 @@ public class ShotEffects : Component
 
     private readonly ImpactPuff[] _pool = new ImpactPuff[PoolSize];
     private readonly Random _jitter = new(7);
-    private Action<Vector3, Vector3>? _onFired;
-    private Action<BulletHit>? _onImpact;
     private float _flashLeft;
     private Routine? _bolt;
 
@@ -77,20 +76,9 @@ public class ShotEffects : Component
         muzzleFlash?.SetActive(false);
     }
 
-    protected override void OnEnable()
-    {
-        var ballistics = BallisticsSystem.Instance;
-        _onFired ??= OnFired;
-        _onImpact ??= OnImpact;
-        ballistics.BulletFired += _onFired;
-        ballistics.BulletImpact += _onImpact;
-    }
-
     protected override void OnDisable()
     {
-        var ballistics = BallisticsSystem.Instance;
-        ballistics.BulletFired -= _onFired;
-        ballistics.BulletImpact -= _onImpact;
+        base.OnDisable();
         muzzleFlash?.SetActive(false);
         _flashLeft = 0f;
     }
@@ -102,7 +90,7 @@ public class ShotEffects : Component
         if (_flashLeft <= 0f) muzzleFlash?.SetActive(false);
     }
 
-    private void OnFired(Vector3 origin, Vector3 direction)
+    protected override void OnFired(Vector3 origin, Vector3 direction)
     {
         if (muzzleFlash is not null)
         {
@@ -126,7 +114,7 @@ public class ShotEffects : Component
         if (SoundOn) shotSource?.PlayOneShot(AudioClipLibrary.Get(SoundNames.RifleBolt), 0.8f);
     }
 
-    private void OnImpact(BulletHit hit)
+    protected override void OnImpact(BulletHit hit)
     {
         var struck = hit.hitTransform;
         var animal = struck.gameObject.GetComponent<GetParentComponent>()?.Harbivorus;

@@ -16,7 +16,7 @@ namespace Wildscope.Game.Records;
 /// when it is won. The records are saved when the level ends and when the scene goes. It only listens:
 /// nothing of the hunt's own rules or saved keys changes.
 /// </summary>
-public class HuntRecorder : Component
+public class HuntRecorder : ShotListener
 {
     public HunterRig? rig;
 
@@ -25,8 +25,6 @@ public class HuntRecorder : Component
     private int _pendingStart;
     private int _pendingCount;
     private readonly HashSet<Harbivorus> _counted = new();
-    private Action<Vector3, Vector3>? _onFired;
-    private Action<BulletHit>? _onImpact;
     private int _shotsThisLevel;
     private float _huntStarted = -1f;
     private bool _resultKept;
@@ -41,22 +39,6 @@ public class HuntRecorder : Component
 
     /// <summary>The kill among this level's shots, last first: for the replay and tests.</summary>
     public ShotRecord? LastKill { get; private set; }
-
-    protected override void OnEnable()
-    {
-        _onFired ??= OnFired;
-        _onImpact ??= OnImpact;
-        var ballistics = BallisticsSystem.Instance;
-        ballistics.BulletFired += _onFired;
-        ballistics.BulletImpact += _onImpact;
-    }
-
-    protected override void OnDisable()
-    {
-        var ballistics = BallisticsSystem.Instance;
-        ballistics.BulletFired -= _onFired;
-        ballistics.BulletImpact -= _onImpact;
-    }
 
     protected override void LateUpdate()
     {
@@ -86,7 +68,7 @@ public class HuntRecorder : Component
         if (GameEngine.Current is { } engine) RecordsBook.Save(engine);
     }
 
-    private void OnFired(Vector3 origin, Vector3 direction)
+    protected override void OnFired(Vector3 origin, Vector3 direction)
     {
         var ballistics = BallisticsSystem.Instance;
         if (_pendingCount == _pending.Length) Resolve(null, ShotRecord.NoKind, null, killed: false);
@@ -104,7 +86,7 @@ public class HuntRecorder : Component
         _shotsThisLevel++;
     }
 
-    private void OnImpact(BulletHit hit)
+    protected override void OnImpact(BulletHit hit)
     {
         if (_pendingCount == 0) return;
         var animal = hit.hitTransform.gameObject.GetComponent<GetParentComponent>()?.Harbivorus;

@@ -3,6 +3,7 @@ using Wildscope.Engine;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Physics;
 using Wildscope.Engine.Timing;
+using Wildscope.Game.Gameplay;
 using Wildscope.Game.Hud;
 using Wildscope.Game.Scenes;
 using Wildscope.Game.Wildlife;
@@ -16,7 +17,7 @@ namespace Wildscope.Game.Replay;
 /// once. A shot that kills is kept (swapped with the spare ring, nothing copied); any other is let go.
 /// Recording allocates nothing and the memory never grows with the length of the level.
 /// </summary>
-public class KillReplayRecorder : Component
+public class KillReplayRecorder : ShotListener
 {
     /// <summary>Twenty seconds at 60 frames a second: a followed shot and its fall fit with room to spare.</summary>
     public const int DefaultCapacity = 1200;
@@ -36,8 +37,6 @@ public class KillReplayRecorder : Component
     private int _keptKill;
     private AnimalPose? _pose;
     private readonly HashSet<Harbivorus> _dead = new();
-    private Action<Vector3, Vector3>? _onFired;
-    private Action<BulletHit>? _onImpact;
 
     public bool IsRecording => _recording;
 
@@ -54,22 +53,6 @@ public class KillReplayRecorder : Component
     {
         _take = new ReplayTake(capacity);
         _kept = new ReplayTake(capacity);
-    }
-
-    protected override void OnEnable()
-    {
-        _onFired ??= OnFired;
-        _onImpact ??= OnImpact;
-        var ballistics = BallisticsSystem.Instance;
-        ballistics.BulletFired += _onFired;
-        ballistics.BulletImpact += _onImpact;
-    }
-
-    protected override void OnDisable()
-    {
-        var ballistics = BallisticsSystem.Instance;
-        ballistics.BulletFired -= _onFired;
-        ballistics.BulletImpact -= _onImpact;
     }
 
     /// <summary>The last kill's take, its fall cut short if it is still being recorded; null when there is none.</summary>
@@ -94,7 +77,7 @@ public class KillReplayRecorder : Component
         }
     }
 
-    private void OnFired(Vector3 origin, Vector3 direction)
+    protected override void OnFired(Vector3 origin, Vector3 direction)
     {
         if (_recording && _take.Killed) Keep();
         _take.Clear();
@@ -105,7 +88,7 @@ public class KillReplayRecorder : Component
         Record();
     }
 
-    private void OnImpact(BulletHit hit)
+    protected override void OnImpact(BulletHit hit)
     {
         if (!_recording || _take.HasImpact) return;
         _take.ImpactTime = Time.time;
