@@ -15,6 +15,11 @@
 # (checked out in a temporary worktree) at its own default quality; a run of it that crashes is tried
 # again, up to three times. OUT, when set, keeps the view dump
 # and a screenshot of each program's last frame there.
+#
+# Every program runs uncapped (--uncapped: no 60 fps cap, no vsync), or a frame quicker than 16.7 ms
+# would be measured as 16.7 ms. A BASE build older than the flag (such as d15e222) runs at its cap;
+# its frames there (28 to 38 ms on software GL) are above 16.7 ms anyway, so its medians are still
+# the frame's own. The flag is passed only to builds whose --help lists it.
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
@@ -51,13 +56,19 @@ echo "level $level ($animals animals), quality $quality, $frames frames, $rounds
 dotnet build src/Wildscope.Desktop -c Release -v q -nologo >"$work/build.log" 2>&1 \
   && dotnet build bench/Wildscope.Bench -c Release -v q -nologo >>"$work/build.log" 2>&1 \
   || { cat "$work/build.log" >&2; exit 2; }
-game=(dotnet src/Wildscope.Desktop/bin/Release/net10.0/wildscope.dll --scene gameplay --level "$level" --quality "$quality")
-bench=(dotnet bench/Wildscope.Bench/bin/Release/net10.0/wildscope-bench.dll)
+# The flag that lifts the frame-rate cap, if the build at $1 knows it (its --help lists it).
+uncapped() { dotnet "$1" --help 2>/dev/null | grep -q -- '--uncapped' && echo --uncapped || true; }
+game_dll=src/Wildscope.Desktop/bin/Release/net10.0/wildscope.dll
+bench_dll=bench/Wildscope.Bench/bin/Release/net10.0/wildscope-bench.dll
+game=(dotnet "$game_dll" --scene gameplay --level "$level" --quality "$quality" $(uncapped "$game_dll"))
+bench=(dotnet "$bench_dll" $(uncapped "$bench_dll"))
 if [[ -n $base ]]; then
   git worktree add --detach "$work/base" "$base" >/dev/null 2>&1 || { echo "run.sh: cannot check out $base" >&2; exit 2; }
   dotnet build "$work/base/src/Wildscope.Desktop" -c Release -v q -nologo >>"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 2; }
-  before=(dotnet "$work/base/src/Wildscope.Desktop/bin/Release/net10.0/wildscope.dll" --scene gameplay --level "$level")
+  base_dll=$work/base/src/Wildscope.Desktop/bin/Release/net10.0/wildscope.dll
+  before=(dotnet "$base_dll" --scene gameplay --level "$level" $(uncapped "$base_dll"))
 fi
+echo "game: ${game[*]:2}; bench: ${bench[*]:2}${base:+; base: ${before[*]:2}}"
 
 # The last frame of a run of the same length is the view both programs are measured on. A first run of
 # the game fills its data folder's cache, as a player's first run does; the measured runs start warm.

@@ -6,11 +6,12 @@ namespace Wildscope.Bench;
 public sealed record BenchOptions
 {
     public const string Usage = """
-        Usage: wildscope-bench --dump FILE [--frames N] [--stats] [--screenshot FILE]
+        Usage: wildscope-bench --dump FILE [--frames N] [--stats] [--uncapped] [--screenshot FILE]
 
           --dump FILE        the view dump to replay (written by the game's --dump-view FILE)
           --frames N         draw N frames, then quit (default: until the window is closed)
           --stats            on quit, print the frame count and the median, p95 and p99 frame times
+          --uncapped         draw as fast as the machine can, not at most 60 frames a second (as the game's --uncapped)
           --screenshot FILE  save the last frame as a PNG to FILE (needs --frames N)
           --help             show this and quit
         """;
@@ -18,6 +19,7 @@ public sealed record BenchOptions
     public string DumpPath { get; init; } = "";
     public int? Frames { get; init; }
     public bool Stats { get; init; }
+    public bool Uncapped { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Help { get; init; }
 
@@ -30,6 +32,7 @@ public sealed record BenchOptions
         {
             var arg = args[i];
             if (arg is "--stats") options = options with { Stats = true };
+            else if (arg is "--uncapped") options = options with { Uncapped = true };
             else if (arg is "--help") return options with { Help = true };
             else if (arg is "--dump" or "--frames" or "--screenshot")
             {

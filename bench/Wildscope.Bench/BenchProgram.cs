@@ -8,9 +8,9 @@ using Wildscope.Desktop.Rendering.ViewDumps;
 namespace Wildscope.Bench;
 
 /// <summary>
-/// Opens a window like the game's (1280×720, 4× multisampling, 60 frames a second at most), replays the
-/// dumped view every frame and, with --stats, prints the game's own frame time line, so the two compare
-/// line for line. The difference between them is what the engine and the game cost on top of drawing.
+/// Opens a window like the game's (1280×720, multisampled as the dump's quality says, 60 frames a second
+/// at most unless --uncapped), replays the dumped view every frame and, with --stats, prints the game's
+/// own frame time line, so the two compare line for line. The difference between them is what the engine and the game cost on top of drawing.
 /// </summary>
 public static class BenchProgram
 {
@@ -57,7 +57,8 @@ public static class BenchProgram
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Multisampling.Bind();
-            Raylib.SetTargetFPS(TargetFrameRate);
+            // The game's own cap, unless measuring the frame alone; neither asks for vsync.
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFrameRate);
             using var view = new BenchView(dump);
             var (calls, triangles, instances) = dump.Cost();
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -45,6 +45,9 @@ public sealed record CommandLineOptions
     public int? Quality { get; init; }
     public bool LogToStdout { get; init; }
 
+    /// <summary>Dev: no frame-rate cap and no vsync for this run, over the settings' choice, for measuring.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Build-list index of the first scene.</summary>
     public int StartScene { get; init; }
 

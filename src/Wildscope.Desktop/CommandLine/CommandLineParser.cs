@@ -57,6 +57,8 @@ public static class CommandLineParser
             o => o with { Stats = true }),
         Value("--quality", "Q", "choose quality level Q (0 lowest to 3 highest) in the settings before the first scene opens",
             (o, v) => Count("--quality", "levels", v, n => o with { Quality = n })),
+        Switch("--uncapped", "dev: draw frames as fast as the machine can, with no frame-rate cap and no vsync whatever the settings say (the settings are left alone), so --stats measures the frame itself",
+            o => o with { Uncapped = true }),
         Switch("--log-stdout", "echo the engine log to standard output",
             o => o with { LogToStdout = true }),
         Switch("--help", "show this list and quit (after tool objectives: that tool's help)",

@@ -141,7 +141,9 @@ public sealed class DesktopHost
             : "Input: gamepad disconnected.");
         ApplyDisplaySettings();
         _renderer = new SceneRenderer(_session.Log);
-        _session.Log.Write($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {_appliedFrameRate} frames a second");
+        _session.Log.Write(_options.Uncapped
+            ? $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped (--uncapped: no frame-rate cap, no vsync)"
+            : $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {_appliedFrameRate} frames a second");
 
         _engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _session.InstallAutoplay(stdout);
@@ -243,10 +245,12 @@ public sealed class DesktopHost
             _session.Log.Write(_fullscreen ? "Window: fullscreen." : "Window: back in a window.");
         }
 
-        var rate = settings.FrameRateCap is { } cap ? PlayerSettings.FramesPerSecond(cap) : _engine.TargetFrameRate;
+        // Measuring wants the frame's own cost, not the cap's wait: --uncapped overrides cap and vsync.
+        var rate = _options.Uncapped ? 0
+            : settings.FrameRateCap is { } cap ? PlayerSettings.FramesPerSecond(cap) : _engine.TargetFrameRate;
         if (rate != _appliedFrameRate)
         {
-            if (_appliedFrameRate >= 0)
+            if (_appliedFrameRate >= 0 && !_options.Uncapped)
                 _session.Log.Write(settings.FrameRateCap is null
                     ? $"Window: target {rate} frames a second, as the game asks."
                     : $"Window: target {(rate == 0 ? "unlimited" : rate.ToString())} frames a second, the player's cap (the game asks for {_engine.TargetFrameRate}).");
@@ -254,7 +258,7 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(rate);
         }
 
-        var vsync = settings.VSync ?? Engine.Quality.QualitySettings.vSyncCount > 0;
+        var vsync = !_options.Uncapped && (settings.VSync ?? Engine.Quality.QualitySettings.vSyncCount > 0);
         if (vsync != _appliedVSync)
         {
             _appliedVSync = vsync;
