@@ -7,7 +7,7 @@
 # time is compared with this one's. Exits 1 when the game is slower than LIMIT times the bare program.
 #
 #   bench/run.sh [QUALITY [LEVEL]]
-#   QUALITY=0 LEVEL=8 ROUNDS=3 FRAMES=600 LIMIT=1.3 BASE=<commit> OUT=/tmp/shots bench/run.sh
+#   QUALITY=0 LEVEL=8 ROUNDS=3 FRAMES=600 WARMUP=600 LIMIT=1.3 BASE=<commit> OUT=/tmp/shots bench/run.sh
 #
 # QUALITY is 0 (lowest) to 3 (default 3); LEVEL is a level index (default: the level with the most
 # animals). The programs alternate ROUNDS times (default 3) and the middle of their medians is compared:
@@ -17,14 +17,19 @@
 # and a screenshot of each program's last frame there.
 #
 # Every program runs uncapped (--uncapped: no 60 fps cap, no vsync), or a frame quicker than 16.7 ms
-# would be measured as 16.7 ms. A BASE build older than the flag (such as d15e222) runs at its cap;
-# its frames there (28 to 38 ms on software GL) are above 16.7 ms anyway, so its medians are still
-# the frame's own. The flag is passed only to builds whose --help lists it.
+# would be measured as 16.7 ms; the game's clock then steps 1/60 s a frame, so its frame N is the same
+# moment in every run. The game runs WARMUP frames first (default 600: the loading and the level's
+# fly-over, about 9 s) and FRAMES more are timed (--stats-after), on the view the dump holds; the bench
+# times FRAMES after 60 of its own. A BASE build older than these flags (such as d15e222) runs at its
+# 60 fps cap on its real clock and times all its WARMUP + FRAMES frames; its frames (28 to 38 ms on
+# software GL) are above 16.7 ms anyway, and its run ends on the same steady view. Flags are passed
+# only to builds whose --help lists them.
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
 quality=${1:-${QUALITY:-3}}
 frames=${FRAMES:-600}
+warmup=${WARMUP:-600}
 limit=${LIMIT:-1.3}
 rounds=${ROUNDS:-3}
 base=${BASE:-}
@@ -51,28 +56,35 @@ level=${2:-${LEVEL:-$(jq 'to_entries | map({k: .key, n: (.value.animalType | len
             | (map(.n) | max) as $most | map(select(.n == $most))[0].k' "$levels")}}
 [[ $level =~ ^[0-9]+$ ]] && ((level < count)) || { echo "run.sh: the level index is 0 to $((count - 1)), got '$level'" >&2; exit 2; }
 animals=$(jq ".[$level].animalType | length" "$levels")
-echo "level $level ($animals animals), quality $quality, $frames frames, $rounds rounds; load: $(uptime | sed 's/.*load average/load average/')"
+echo "level $level ($animals animals), quality $quality, $frames frames timed after $warmup, $rounds rounds; load: $(uptime | sed 's/.*load average/load average/')"
 
 dotnet build src/Wildscope.Desktop -c Release -v q -nologo >"$work/build.log" 2>&1 \
   && dotnet build bench/Wildscope.Bench -c Release -v q -nologo >>"$work/build.log" 2>&1 \
   || { cat "$work/build.log" >&2; exit 2; }
-# The flag that lifts the frame-rate cap, if the build at $1 knows it (its --help lists it).
-uncapped() { dotnet "$1" --help 2>/dev/null | grep -q -- '--uncapped' && echo --uncapped || true; }
+# The measuring flags the build at $1 knows (its --help lists them): uncapped, and the warm-up left out.
+measuring() {
+  local help
+  help=$(dotnet "$1" --help 2>/dev/null || true)
+  grep -q -- '--uncapped' <<<"$help" && echo --uncapped
+  grep -q -- '--stats-after' <<<"$help" && echo --stats-after "$2"
+  true
+}
 game_dll=src/Wildscope.Desktop/bin/Release/net10.0/wildscope.dll
 bench_dll=bench/Wildscope.Bench/bin/Release/net10.0/wildscope-bench.dll
-game=(dotnet "$game_dll" --scene gameplay --level "$level" --quality "$quality" $(uncapped "$game_dll"))
-bench=(dotnet "$bench_dll" $(uncapped "$bench_dll"))
+game=(dotnet "$game_dll" --scene gameplay --level "$level" --quality "$quality")
+game_measure=($(measuring "$game_dll" "$warmup"))
+bench=(dotnet "$bench_dll" $(measuring "$bench_dll" 60))
 if [[ -n $base ]]; then
   git worktree add --detach "$work/base" "$base" >/dev/null 2>&1 || { echo "run.sh: cannot check out $base" >&2; exit 2; }
   dotnet build "$work/base/src/Wildscope.Desktop" -c Release -v q -nologo >>"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 2; }
   base_dll=$work/base/src/Wildscope.Desktop/bin/Release/net10.0/wildscope.dll
-  before=(dotnet "$base_dll" --scene gameplay --level "$level" $(uncapped "$base_dll"))
+  before=(dotnet "$base_dll" --scene gameplay --level "$level" $(measuring "$base_dll" "$warmup"))
 fi
-echo "game: ${game[*]:2}; bench: ${bench[*]:2}${base:+; base: ${before[*]:2}}"
+echo "game: ${game[*]:2} ${game_measure[*]}; bench: ${bench[*]:2}${base:+; base: ${before[*]:2}}"
 
 # The last frame of a run of the same length is the view both programs are measured on. A first run of
 # the game fills its data folder's cache, as a player's first run does; the measured runs start warm.
-"${xvfb[@]}" "${game[@]}" --data-dir "$work/dump" --frames "$frames" \
+"${xvfb[@]}" "${game[@]}" "${game_measure[@]}" --data-dir "$work/dump" --frames "$((warmup + frames))" \
   --dump-view "$out/view.wsvd" --screenshot "$out/game.png" >/dev/null 2>"$work/dump.err" \
   || { cat "$work/dump.err" >&2; exit 2; }
 grep -h "View dump:\|Renderer:" "$work/dump/engine.log" || true
@@ -83,9 +95,9 @@ middle() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] 
 game_medians=() bench_medians=() base_medians=() game_starts=() bench_starts=()
 for ((round = 1; round <= rounds; round++)); do
   cp -r "$work/dump" "$work/game$round"
-  game_out=$("${xvfb[@]}" "${game[@]}" --data-dir "$work/game$round" --frames "$frames" --stats 2>"$work/game.err") \
+  game_out=$("${xvfb[@]}" "${game[@]}" "${game_measure[@]}" --data-dir "$work/game$round" --frames "$((warmup + frames))" --stats 2>"$work/game.err") \
     || { cat "$work/game.err" >&2; exit 2; }
-  bench_out=$("${xvfb[@]}" "${bench[@]}" --dump "$out/view.wsvd" --frames "$frames" --stats --screenshot "$out/bench.png" 2>"$work/bench.err") \
+  bench_out=$("${xvfb[@]}" "${bench[@]}" --dump "$out/view.wsvd" --frames "$((60 + frames))" --stats --screenshot "$out/bench.png" 2>"$work/bench.err") \
     || { cat "$work/bench.err" >&2; exit 2; }
   ((round == 1)) && { grep '^view: ' <<<"$bench_out" || true; }
   echo "game:  $(grep '^frames ' <<<"$game_out"); $(grep '^start-up' <<<"$game_out" || echo 'no start-up line')"
@@ -97,7 +109,7 @@ for ((round = 1; round <= rounds; round++)); do
   if [[ -n $base ]]; then
     # An older build may still have the start-up crash fixed since: give it three tries.
     for try in 1 2 3; do
-      if base_out=$("${xvfb[@]}" "${before[@]}" --data-dir "$work/base$round-$try" --frames "$frames" --stats 2>"$work/base.err"); then
+      if base_out=$("${xvfb[@]}" "${before[@]}" --data-dir "$work/base$round-$try" --frames "$((warmup + frames))" --stats 2>"$work/base.err"); then
         break
       else
         rc=$?

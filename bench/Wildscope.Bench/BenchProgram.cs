@@ -97,7 +97,7 @@ public static class BenchProgram
             if (stats is null) continue;
             if (frame == 1) firstFrame = FrameTimeStats.MillisecondsSinceProcessStart();
             var now = Stopwatch.GetTimestamp();
-            stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            if (frame > options.StatsAfter) stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
         }
 

@@ -41,11 +41,14 @@ public sealed record CommandLineOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Frames at the start left out of the <see cref="Stats"/> frame times.</summary>
+    public int StatsAfter { get; init; }
+
     /// <summary>The quality level to store as the settings' choice before the first scene opens; null leaves the settings alone.</summary>
     public int? Quality { get; init; }
     public bool LogToStdout { get; init; }
 
-    /// <summary>Dev: no frame-rate cap and no vsync for this run, over the settings' choice, for measuring.</summary>
+    /// <summary>Dev: no frame-rate cap and no vsync for this run, over the settings' choice, and a steady 1/60 s clock step, for measuring.</summary>
     public bool Uncapped { get; init; }
 
     /// <summary>Build-list index of the first scene.</summary>

@@ -173,7 +173,8 @@ public sealed class DesktopHost
 
             _captureThisFrame = (_screenshotPath is not null || _dumpViewPath is not null) && frame == frames && moment is null;
             // Raylib's first frame time counts the window opening; the game gets a normal frame instead.
-            var delta = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
+            // Uncapped, the clock steps a steady 1/60 s, so frame N is the same moment at any speed.
+            var delta = frame == 1 || _options.Uncapped ? 1f / 60f : Raylib.GetFrameTime();
             _engine.Frame(delta, _render);
             if (frame == 1 && stats is not null) firstFrame = FrameTimeStats.MillisecondsSinceProcessStart();
             setup?.Step(_engine);
@@ -188,7 +189,7 @@ public sealed class DesktopHost
             if (stats is not null)
             {
                 var now = Stopwatch.GetTimestamp();
-                stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                if (frame > _options.StatsAfter) stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                 last = now;
             }
         }

@@ -25,7 +25,7 @@ public static class HeadlessRunner
             engine.Frame(HeadlessHost.DefaultFrameTime);
             if (stats is null) continue;
             var now = Stopwatch.GetTimestamp();
-            stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            if (i >= options.StatsAfter) stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
         }
 

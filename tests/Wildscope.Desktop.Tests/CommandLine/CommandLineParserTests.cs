@@ -34,7 +34,7 @@ public class CommandLineParserTests
             new CommandLineOptions { ScreenshotPath = "a.png", Frames = 900, ScreenshotAt = new ScreenshotMoment(ScreenshotMomentKind.Impact, 0, 3) } },
         // Asking the bot to miss is asking for the bot.
         { ["--autoplay-miss", "3"], new CommandLineOptions { Autoplay = true, AutoplayMissMetres = 3 } },
-        { ["--stats", "--uncapped"], new CommandLineOptions { Stats = true, Uncapped = true } },
+        { ["--stats", "--uncapped", "--stats-after", "600"], new CommandLineOptions { Stats = true, Uncapped = true, StatsAfter = 600 } },
     };
 
     [Theory]

@@ -44,16 +44,19 @@ public class HeadlessRunTests
         Assert.NotEqual(bytes, File.ReadAllBytes(data.File("prefs.json")));
     }
 
-    [Fact]
-    public void Stats_print_one_line_with_the_frame_count_and_percentiles()
+    [Theory]
+    [InlineData("0", 120)]
+    // The warm-up frames are run but left out of the times.
+    [InlineData("100", 20)]
+    public void Stats_print_one_line_with_the_frame_count_and_percentiles(string after, int counted)
     {
         using var data = new TempFolder();
 
-        var run = ProgramProcess.Run("--headless", "--frames", "120", "--stats", "--data-dir", data.Path);
+        var run = ProgramProcess.Run("--headless", "--frames", "120", "--stats", "--stats-after", after, "--data-dir", data.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var line = Assert.Single(run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Matches(new Regex(@"^frames 120, frame time median \d+\.\d{3} ms, p95 \d+\.\d{3} ms, p99 \d+\.\d{3} ms\r?$"), line);
+        Assert.Matches(new Regex($@"^frames {counted}, frame time median \d+\.\d{{3}} ms, p95 \d+\.\d{{3}} ms, p99 \d+\.\d{{3}} ms\r?$"), line);
     }
 
     [Theory]
