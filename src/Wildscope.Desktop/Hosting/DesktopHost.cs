@@ -96,6 +96,7 @@ public sealed class DesktopHost
         var settings = PlayerSettings.Of(_engine);
         // A size asked for on the command line wins over the one remembered from the last run.
         var (width, height) = _options.WindowSize ?? settings.WindowSize ?? (DefaultWidth, DefaultHeight);
+        _session.PrepareFirstScene();
         ScreenshotKey.OpenWindowWithoutRaylibCapture(() => Raylib.InitWindow(width, height, Title));
         if (!Raylib.IsWindowReady())
         {

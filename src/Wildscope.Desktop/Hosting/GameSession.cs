@@ -30,6 +30,7 @@ public sealed class GameSession : IDisposable
     private readonly int _startScene;
     private readonly int? _level;
     private readonly int? _autoplayLevels;
+    private Task? _mapsPrepared;
 
     /// <param name="problems">Where the player is told that progress cannot be saved: the program's stderr.</param>
     public GameSession(CommandLineOptions options, string dataDir, string mode, TextWriter? problems = null)
@@ -110,16 +111,38 @@ public sealed class GameSession : IDisposable
         return levels[Math.Clamp(level, 0, levels.Count - 1)];
     }
 
+    /// <summary>
+    /// What the first scene can have ready before the window is open: the level asked for is chosen, and
+    /// a start straight into the hunt has its maps' land worked out on a worker meanwhile. The window
+    /// host calls it just before opening the window, which is a good part of the start by itself.
+    /// Returns the worker's task, or null when the first scene has nothing to work out ahead.
+    /// </summary>
+    public Task? PrepareFirstScene()
+    {
+        SelectStartLevel();
+        if (_startScene == BuildList.GameplayIndex) _mapsPrepared ??= GameplayScene.PrepareMaps();
+        return _mapsPrepared;
+    }
+
     public void OpenFirstScene()
     {
-        if (_level is { } level)
-        {
-            // The same choice level selection makes: the stored index and the in-memory one.
-            StoredLevel.Select(level);
-            GameManger.levelnumber = level;
-        }
+        SelectStartLevel();
         Engine.Scenes.SwitchNow(_startScene);
     }
 
-    public void Dispose() => _log.Dispose();
+    private void SelectStartLevel()
+    {
+        if (_level is not { } level) return;
+        // The same choice level selection makes: the stored index and the in-memory one.
+        StoredLevel.Select(level);
+        GameManger.levelnumber = level;
+    }
+
+    public void Dispose()
+    {
+        // A run that ends before its first scene (the window did not open) lets the worker finish first:
+        // it may be writing the navigation cache.
+        _mapsPrepared?.Wait();
+        _log.Dispose();
+    }
 }

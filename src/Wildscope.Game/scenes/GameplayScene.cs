@@ -60,13 +60,13 @@ public static class GameplayScene
 
         // Only the maps this play shows are built; the others stay empty slots (a level on another map
         // reloads the scene).
-        var used = MapsShown(data, StoredLevel.Selected(data.Levels.Count), Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False");
+        var used = MapsShownNext(data);
         var environments = new GameObject?[data.Maps.Count];
         var maps = new Maps?[data.Maps.Count];
         for (var i = 0; i < data.Maps.Count; i++)
         {
             if (!used[i]) continue;
-            var built = MapBuilder.Build(data.Maps[i], new Vector3(i * MapSpacing, 0, 0));
+            var built = MapBuilder.Build(data.Maps[i], MapCenter(i));
             environments[i] = built.Environment;
             maps[i] = built.Maps;
             PlaceExtras(built, data, models);
@@ -98,6 +98,38 @@ public static class GameplayScene
         KillReplayScene.Build(flow, rig);
         AdPlacements.Gameplay(scene);
     }
+
+    /// <summary>
+    /// Starts working out the land of the maps the next build of this scene shows (<see cref="MapBuilder.Prepare"/>)
+    /// on a worker thread, for a start straight into the hunt: the window takes a while to open, and the
+    /// build then finds the land ready or waits for the rest of it. Call it on the engine's thread once
+    /// the level is chosen. The task never fails: a fault in the land is the build's to meet and report.
+    /// </summary>
+    public static Task PrepareMaps()
+    {
+        var data = GameContent.Data;
+        var used = MapsShownNext(data);
+        var cacheFolder = GameEngine.Require().CacheFolder;
+        return Task.Run(() =>
+        {
+            try
+            {
+                for (var i = 0; i < used.Length; i++)
+                    if (used[i]) MapBuilder.Prepare(data.Maps[i], MapCenter(i), cacheFolder);
+            }
+            catch (Exception)
+            {
+                // Nothing is kept of a land that failed: the build works it out again and fails in the open.
+            }
+        });
+    }
+
+    /// <summary>Where map <paramref name="index"/> lies in the scene.</summary>
+    public static Vector3 MapCenter(int index) => new(index * MapSpacing, 0, 0);
+
+    /// <summary>The maps a build of the scene shows now: the chosen level's, and map 1 too before the first play.</summary>
+    private static bool[] MapsShownNext(GameData data) =>
+        MapsShown(data, StoredLevel.Selected(data.Levels.Count), Prefs.GetString(SharedPref.PlayFirstTime, "False") == "False");
 
     /// <summary>
     /// Which maps a play of level <paramref name="level"/> shows: its own, and on the very first play the

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Wildscope.Engine.Diagnostics;
+using Wildscope.Engine.Navigation;
+using Wildscope.Engine.World;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Persistence;
+using Wildscope.Game;
 using Wildscope.Game.Scenes;
 using Wildscope.Game.Scenes.Data;
 
@@ -29,5 +32,76 @@ public class MapBuilderTests
         Assert.NotSame(first.Terrain, altered!.Terrain);
         Assert.NotEqual(first.Terrain.Heights, altered.Terrain.Heights);
         Assert.NotSame(first.Grid, altered.Grid);           // and the altered scenery its own grid
+    }
+
+    [Fact]
+    public async Task Land_asked_for_from_several_threads_at_once_is_worked_out_once_and_is_the_land_the_build_uses()
+    {
+        var host = new HeadlessHost(new MemoryPreferenceStore(), new MemoryLog());
+        var folder = Directory.CreateTempSubdirectory("wildscope-land-").FullName;
+        try
+        {
+            host.Engine.CacheFolder = folder;
+            var shipped = GameDataLoader.Load(GameDataLoader.DefaultFolder).Maps[0];
+            var fresh = shipped with { seed = shipped.seed + 7919 }; // land no other test has made
+            var center = new Vector3(9000, 0, 0);
+            using var start = new Barrier(6);
+            var workers = Enumerable.Range(0, 5)
+                .Select(_ => Task.Run(() =>
+                {
+                    start.SignalAndWait();
+                    return MapBuilder.Prepare(fresh, center, folder);
+                }))
+                .ToArray();
+            MapBuilder.BuiltMap? built = null;
+
+            host.LoadScene("Land", _ =>
+            {
+                start.SignalAndWait();
+                built = MapBuilder.Build(fresh, center);
+            });
+            var lands = await Task.WhenAll(workers);
+
+            Assert.All(lands, land => Assert.Same(built!.Terrain, land));
+            Assert.Same(built!.Grid, built.Environment.GetComponent<MapEnvironment>()!.grid);
+            Assert.True(File.Exists(NavigationGridCache.PathFor(folder, built.Terrain, MapBuilder.MaxWalkSlope, 1f)), "the grid's slopes were not kept in the folder given");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Preparing_the_hunt_works_out_the_land_of_exactly_the_maps_its_build_shows(bool firstPlay)
+    {
+        var folder = Directory.CreateTempSubdirectory("wildscope-land-").FullName;
+        try
+        {
+            var store = new MemoryPreferenceStore();
+            var host = new HeadlessHost(store, new MemoryLog());
+            GameSetup.Install(host.Engine);
+            host.Engine.CacheFolder = folder;
+            var data = GameContent.DataOf(host.Engine);
+            var level = data.Levels.Count - 1;
+            var map = data.Levels[level].map;
+            Assert.NotEqual(GameplayScene.FirstPlayMap, map); // so the first play shows two maps
+            store.SetInt("SelectedLevel", level);
+            if (!firstPlay) store.SetString("PlayFirstTime", "True");
+            MapBuilder.ForgetBuiltMaps();
+
+            await GameplayScene.PrepareMaps();
+
+            int[] shown = firstPlay ? [map, GameplayScene.FirstPlayMap] : [map];
+            var expected = shown.Select(i => NavigationGridCache.PathFor(folder,
+                TerrainGenerator.Generate(data.Maps[i], GameplayScene.MapCenter(i)), MapBuilder.MaxWalkSlope, 1f));
+            Assert.Equal(expected.Order(), Directory.GetFiles(folder).Order());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
