@@ -59,8 +59,8 @@ public static class BenchProgram
             Multisampling.Bind();
             // The game's own cap, unless measuring the frame alone; neither asks for vsync.
             Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFrameRate);
-            using var view = new BenchView(dump);
-            var (calls, triangles, instances) = dump.Cost();
+            using var view = new BenchView(dump, options.Models);
+            var (calls, triangles, instances) = dump.Cost(mergedModels: options.Models != ModelDrawing.Parts);
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"view: {dump.Meshes.Count} meshes, {calls} calls, {triangles:N0} triangles, {instances:N0} scenery instances, {dump.Effects.Count} post effects, quality {dump.Quality.Level} {dump.Quality.Name} ({(dump.Quality.Multisampled ? "multisampled" : "no multisampling")})"));
             return Loop(view, dump, options, stdout, stderr);
@@ -90,7 +90,7 @@ public static class BenchProgram
             Raylib.BeginDrawing();
             Multisampling.Set(dump.Quality.Multisampled);
             // The shaders' clock runs on from the dumped moment, so the grass keeps swaying.
-            view.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), dump.Time + (float)clock.Elapsed.TotalSeconds);
+            view.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), dump.Time + (options.Still ? 0f : (float)clock.Elapsed.TotalSeconds));
             if (frame == frames && screenshot is not null) saved = SavePng(screenshot);
             Raylib.EndDrawing();
 

@@ -6,8 +6,8 @@ using Wildscope.Desktop.Rendering.ViewDumps;
 namespace Wildscope.Bench;
 
 /// <summary>
-/// A view dump on the GPU, drawn the way the game's world pass draws it: clear, sky, mesh renderers one by
-/// one, scenery layers one instanced call each, terrain chunks, blob shadows in one blended batch, the held
+/// A view dump on the GPU, drawn the way the game's world pass draws it: clear, sky, the animated models
+/// merged one call per model and surface, the other mesh renderers one by one, scenery layers one instanced call each, terrain chunks, blob shadows in one blended batch, the held
 /// overlay meshes with their own clip planes, all optionally through the post effects. Nothing is culled or
 /// gathered here: the dump already is what passed.
 /// </summary>
@@ -22,10 +22,16 @@ public sealed unsafe class BenchView : IDisposable
     private readonly BenchPostEffects _post;
     private readonly Color _clear;
     private readonly Camera3D _camera;
+    private readonly ModelDrawing _models;
+    private readonly MergedMeshes _merged = new();
+    private readonly MergedPart[] _parts;
+    private Mesh[]? _frozen;
 
-    public BenchView(ViewDump dump)
+    public BenchView(ViewDump dump, ModelDrawing models = ModelDrawing.Merged)
     {
         _dump = dump;
+        _models = models;
+        _parts = new MergedPart[dump.Models.Count == 0 ? 0 : dump.Models.Max(m => m.Parts.Length)];
         _meshes = new Mesh[dump.Meshes.Count];
         for (var i = 0; i < _meshes.Length; i++) _meshes[i] = Upload(dump.Meshes[i]);
         _lit = new BenchLitShader("world", LitShaderSource.StaticVertex, LitShaderSource.Fragment, instanced: false);
@@ -55,6 +61,7 @@ public sealed unsafe class BenchView : IDisposable
         _overlay.Dispose();
         _instanced.Dispose();
         _lit.Dispose();
+        _merged.Dispose();
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
     }
 
@@ -71,6 +78,7 @@ public sealed unsafe class BenchView : IDisposable
         Rlgl.SetClipPlanes(d.Camera.NearClip, d.Camera.FarClip);
         Raylib.BeginMode3D(_camera);
 
+        DrawModels(d.Models);
         var draws = d.Draws;
         for (var i = 0; i < draws.Count; i++)
         {
@@ -121,6 +129,46 @@ public sealed unsafe class BenchView : IDisposable
         }
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(d.Camera.NearClip, d.Camera.FarClip);
+    }
+
+    /// <summary>The animated models: merged as the game merges them, or part by part, or merged once.</summary>
+    private void DrawModels(List<ViewDumpModel> models)
+    {
+        if (_models == ModelDrawing.Parts)
+        {
+            foreach (var model in models)
+            {
+                _lit.SetSurface(model.Surface);
+                foreach (var part in model.Parts) Raylib.DrawMesh(_meshes[part.Mesh], _lit.Material, part.Transform);
+            }
+            return;
+        }
+
+        var frozen = _models == ModelDrawing.Frozen;
+        if (!frozen || _frozen is null)
+        {
+            _merged.BeginFrame();
+            var merged = frozen ? new Mesh[models.Count] : null;
+            for (var i = 0; i < models.Count; i++)
+            {
+                var parts = models[i].Parts;
+                for (var k = 0; k < parts.Length; k++) _parts[k] = new MergedPart(_meshes[parts[k].Mesh], parts[k].Transform);
+                var mesh = _merged.Merge(_parts.AsSpan(0, parts.Length));
+                if (merged is not null) merged[i] = mesh;
+                else
+                {
+                    _lit.SetSurface(models[i].Surface);
+                    Raylib.DrawMesh(mesh, _lit.Material, Matrix4x4.Identity);
+                }
+            }
+            if (!frozen) return;
+            _frozen = merged;
+        }
+        for (var i = 0; i < models.Count; i++)
+        {
+            _lit.SetSurface(models[i].Surface);
+            Raylib.DrawMesh(_frozen![i], _lit.Material, Matrix4x4.Identity);
+        }
     }
 
     /// <summary>Blended, depth-tested but not writing depth, both faces, flushed before depth writes come back.</summary>

@@ -9,7 +9,8 @@ namespace Wildscope.Desktop.Rendering;
 /// <summary>
 /// What the 3D pass draws this frame, gathered by walking the loaded scenes' active objects. The walk is an
 /// index loop over a reused stack and the lists keep their capacity, so a steady frame allocates nothing.
-/// Meshes under an object with an animator count toward that object's blob shadow. Overlay meshes (what
+/// Meshes under an object with an animator count toward that object's blob shadow and are marked as its
+/// parts (in walk order, so one model's parts come together). Overlay meshes (what
 /// the hunter holds in front of the eye) go to their own list, drawn last, and cast no shadow; they belong
 /// to the eye that holds them, so a walk for another camera (a fly-over, the bullet's chase camera) leaves
 /// them out rather than float a rifle over the land.
@@ -73,7 +74,7 @@ public sealed class RenderList
                         break;
                     case MeshRenderer { isActiveAndEnabled: true, mesh: { } mesh, material: { } material }:
                         var world = node.localToWorldMatrix;
-                        Meshes.Add(new MeshDraw(mesh, material, world));
+                        Meshes.Add(new MeshDraw(mesh, material, world, caster));
                         if (caster >= 0) CollectionsMarshal.AsSpan(Casters)[caster].Include(mesh.Bounds, world);
                         break;
                     case SceneryLayer { isActiveAndEnabled: true, mesh: not null, material: not null } layer:

@@ -53,7 +53,16 @@ public sealed class RenderPlan
     public Vector3 RidgeColor { get; internal set; }
     public float RidgeSeed { get; internal set; }
 
-    /// <summary>Mesh renderers in view, drawn one by one, first in the pass.</summary>
+    /// <summary>
+    /// Animated models in view, one call per model and material, first in the pass; a model part alone in its
+    /// material is drawn with <see cref="Meshes"/> instead.
+    /// </summary>
+    public List<PlannedModel> Models { get; } = new();
+
+    /// <summary>The parts the <see cref="Models"/> are posed from, model by model.</summary>
+    public List<MeshDraw> ModelParts { get; } = new();
+
+    /// <summary>Mesh renderers in view drawn one by one, after the models.</summary>
     public List<MeshDraw> Meshes { get; } = new();
 
     /// <summary>Scenery layers with instances in view, one instanced call each.</summary>
@@ -81,6 +90,8 @@ public sealed class RenderPlan
     {
         HasView = false;
         Camera = null;
+        Models.Clear();
+        ModelParts.Clear();
         Meshes.Clear();
         Batches.Clear();
         TerrainChunks.Clear();

@@ -8,7 +8,8 @@ namespace Wildscope.Desktop.Rendering;
 /// <summary>
 /// Decides what the world pass draws for one camera and one frame, without drawing: the gather, the
 /// culling of meshes, scenery instances and terrain chunks, the land under the camera with its sun and sky,
-/// the fog box, the skyline, the heat view and the blob shadows' triangles, into <see cref="Plan"/>. No
+/// the fog box, the skyline, the heat view and the blob shadows' triangles, into <see cref="Plan"/>. An
+/// animated model's parts in view that share a material become one draw, posed on the CPU. No
 /// raylib here: <see cref="WorldRenderer"/> submits the plan, the view recorder writes it and tests read it,
 /// so the three can never disagree. The culled instance lists and the land's chunk spheres are kept between
 /// frames; <see cref="Forget"/> drops them when the scene changes.
@@ -45,6 +46,7 @@ public sealed class RenderPlanner
     private readonly Dictionary<SceneryLayer, SceneryInstances> _instances = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TerrainData, (List<TerrainChunk> Chunks, Vector4[] Spheres)> _lands = new(ReferenceEqualityComparer.Instance);
     private readonly Vector3[] _points = new Vector3[BlobShadowShape.PointCount];
+    private readonly List<MeshDraw> _parts = new();
 
     /// <param name="effectRuns">Which of the camera's post effects run: the renderer's compiled chain, or a registry.</param>
     public RenderPlanner(PostEffectCheck effectRuns) => _effectRuns = effectRuns;
@@ -115,7 +117,7 @@ public sealed class RenderPlanner
         var cone = new ViewCone(eye, forward, camera.fieldOfView, width / MathF.Max(1f, height));
         plan.Cone = cone;
 
-        PlanMeshes(cone, plan.Meshes);
+        PlanMeshes(cone, plan);
         PlanScenery(cone, quality.drawDistanceScale, quality.sceneryDensity, plan.Batches);
         PlanTerrain(cone, plan.TerrainChunks);
         // A shadow is a patch of shade, not of cold ground: the heat view has none.
@@ -125,16 +127,82 @@ public sealed class RenderPlanner
         return true;
     }
 
-    private void PlanMeshes(in ViewCone cone, List<MeshDraw> into)
+    private void PlanMeshes(in ViewCone cone, RenderPlan plan)
     {
         var meshes = _list.Meshes;
-        for (var i = 0; i < meshes.Count; i++)
+        var i = 0;
+        while (i < meshes.Count)
         {
-            var draw = meshes[i];
-            var bounds = draw.Mesh.Bounds;
-            var centre = RenderSpace.Point(Vector3.Transform(bounds.Center, draw.World));
-            if (cone.Sees(centre, bounds.Size.Length() * 0.5f * RenderSpace.MaxScale(draw.World))) into.Add(draw);
+            var owner = meshes[i].Owner;
+            if (owner < 0)
+            {
+                if (Sees(cone, meshes[i])) plan.Meshes.Add(meshes[i]);
+                i++;
+                continue;
+            }
+            // A model's parts come together in walk order; its parts in view are grouped by material.
+            _parts.Clear();
+            for (; i < meshes.Count && meshes[i].Owner == owner; i++)
+                if (Sees(cone, meshes[i])) _parts.Add(meshes[i]);
+            PlanModel(plan);
         }
+    }
+
+    /// <summary>
+    /// The model parts in <see cref="_parts"/> as one merged draw per material, in the order the materials
+    /// first come; a part alone in its material is drawn as it is. A merged draw that would pass the 16-bit
+    /// index limit goes on in another.
+    /// </summary>
+    private void PlanModel(RenderPlan plan)
+    {
+        for (var start = 0; start < _parts.Count; start++)
+        {
+            var material = _parts[start].Material;
+            if (TakenEarlier(start)) continue;
+            var count = 0;
+            for (var k = start; k < _parts.Count; k++)
+                if (ReferenceEquals(_parts[k].Material, material)) count++;
+            if (count == 1)
+            {
+                plan.Meshes.Add(_parts[start]);
+                continue;
+            }
+
+            var first = plan.ModelParts.Count;
+            int vertices = 0, triangles = 0;
+            for (var k = start; k < _parts.Count; k++)
+            {
+                var part = _parts[k];
+                if (!ReferenceEquals(part.Material, material)) continue;
+                var n = part.Mesh.Vertices.Length;
+                if (vertices + n > Mesh.MaxVertices && vertices > 0)
+                {
+                    plan.Models.Add(new PlannedModel(material, first, plan.ModelParts.Count - first, vertices, triangles));
+                    first = plan.ModelParts.Count;
+                    vertices = triangles = 0;
+                }
+                plan.ModelParts.Add(part);
+                vertices += n;
+                triangles += part.Mesh.TriangleCount;
+            }
+            plan.Models.Add(new PlannedModel(material, first, plan.ModelParts.Count - first, vertices, triangles));
+        }
+    }
+
+    /// <summary>Whether a part before <paramref name="index"/> has its material, so it went with that part's draw.</summary>
+    private bool TakenEarlier(int index)
+    {
+        var material = _parts[index].Material;
+        for (var k = 0; k < index; k++)
+            if (ReferenceEquals(_parts[k].Material, material)) return true;
+        return false;
+    }
+
+    private static bool Sees(in ViewCone cone, in MeshDraw draw)
+    {
+        var bounds = draw.Mesh.Bounds;
+        var centre = RenderSpace.Point(Vector3.Transform(bounds.Center, draw.World));
+        return cone.Sees(centre, bounds.Size.Length() * 0.5f * RenderSpace.MaxScale(draw.World));
     }
 
     private void PlanScenery(in ViewCone cone, float distanceScale, float density, List<PlannedBatch> into)

@@ -11,8 +11,8 @@ using Mesh = Raylib_cs.Mesh;
 namespace Wildscope.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass for the rendering camera, as <see cref="RenderPlanner"/> planned it: sky, mesh renderers one
-/// by one, scenery layers (one instanced call each), terrain chunks, the animals' blob shadows, and last the
+/// The 3D pass for the rendering camera, as <see cref="RenderPlanner"/> planned it: sky, the animated
+/// models (one call per model and material, posed on the CPU), the other mesh renderers one by one, scenery layers (one instanced call each), terrain chunks, the animals' blob shadows, and last the
 /// overlay meshes held in front of the eye, optionally through the camera's post effects. Under a heat
 /// effect (the thermal view) the same pass writes warmth instead of colour, over a cold sky. What is drawn is
 /// the planner's to decide; this only submits it. GPU copies are made on first use and freed when a new
@@ -32,6 +32,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader _overlay;
     private readonly SkyPass _sky;
     private readonly BlobShadowPass _shadows = new();
+    private readonly MergedMeshes _merged = new();
+    private MergedPart[] _modelParts = new MergedPart[16];
     private readonly PostEffectChain _post;
     private readonly TextureCache _textures;
     private Scene? _scene;
@@ -97,6 +99,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _post.Dispose();
+        _merged.Dispose();
         _meshes.Dispose();
         _terrains.Dispose();
         _sky.Dispose();
@@ -125,6 +128,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(view);
         try
         {
+            DrawModels(plan.Models, plan.ModelParts);
             DrawMeshes(plan.Meshes);
             DrawScenery(plan.Batches);
             DrawTerrains(plan.TerrainChunks, plan.Lands);
@@ -161,6 +165,27 @@ public sealed unsafe class WorldRenderer : IDisposable
             _overlay.SetTexture(TextureOf(draw.Material));
             Raylib.DrawMesh(gpu, _overlay.Material, RenderSpace.ToRaylib(draw.World));
             Stats.Add(1, draw.Mesh.TriangleCount);
+        }
+    }
+
+    /// <summary>Each model's parts that share a material, posed into one mesh and drawn in one call.</summary>
+    private void DrawModels(List<PlannedModel> models, List<MeshDraw> parts)
+    {
+        _merged.BeginFrame();
+        for (var i = 0; i < models.Count; i++)
+        {
+            var model = models[i];
+            if (_modelParts.Length < model.Count) _modelParts = new MergedPart[Math.Max(model.Count, _modelParts.Length * 2)];
+            for (var k = 0; k < model.Count; k++)
+            {
+                var part = parts[model.First + k];
+                _modelParts[k] = new MergedPart(_meshes.Get(part.Mesh), RenderSpace.ToRaylib(part.World));
+            }
+            var merged = _merged.Merge(_modelParts.AsSpan(0, model.Count));
+            _lit.SetSurface(model.Material, RenderPlanner.MeshRim);
+            _lit.SetTexture(TextureOf(model.Material));
+            Raylib.DrawMesh(merged, _lit.Material, Matrix4x4.Identity);
+            Stats.Add(1, model.Triangles);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wildscope.Desktop.Rendering;
+using Wildscope.Engine.Animation;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Quality;
@@ -98,6 +99,83 @@ public class RenderPlannerTests
     }
 
     [Fact]
+    public void An_animals_parts_in_view_are_drawn_as_one_model_per_material_and_nothing_else_is_merged()
+    {
+        var scene = new PlannerScene();
+        var hide = new Material("hide");
+        var wound = new Material("wound");
+        var at = new Vector3(3f, 0f, PlannerScene.EyeZ + 20f);
+        var stag = Animal("Stag", at, ("stag body", hide), ("stag head", hide), ("stag leg", hide), ("stag wound", wound),
+            ("stag tail", hide), ("stag graze", wound), ("stag hidden", hide), ("stag off", hide), ("stag far", hide));
+        Find(stag, "stag hidden").SetActive(false);
+        Find(stag, "stag off").GetComponent<MeshRenderer>()!.enabled = false;
+        // A part out of view is left out of the merge like any other mesh out of view.
+        Find(stag, "stag far").transform.localPosition = new Vector3(0f, 0f, -500f);
+        // A second animal of the same kind, and a box in the same hide that no animal owns.
+        Animal("Doe", at + new Vector3(-6f, 0f, 0f), ("doe body", hide), ("doe head", hide), ("doe wound", wound));
+        var rug = new GameObject("Rug");
+        rug.transform.position = at + new Vector3(0f, 0f, 5f);
+        rug.AddComponent(new MeshRenderer(Box("rug"), hide));
+        scene.Step();
+
+        var plan = scene.Plan();
+
+        Assert.Equal(
+            [("hide", "stag body, stag head, stag leg, stag tail"), ("wound", "stag wound, stag graze"), ("hide", "doe body, doe head")],
+            plan.Models.Select(m => (m.Material.name, string.Join(", ", Parts(plan, m).Select(p => p.Mesh.Name)))));
+        // A part alone in its material, and whatever no animal owns, is drawn on its own.
+        Assert.Equal(["ahead", "body", "doe wound", "rug"], plan.Meshes.Select(m => m.Mesh.Name));
+        var box = Box("any");
+        Assert.All(plan.Models, m =>
+        {
+            Assert.Equal(m.Count * box.Vertices.Length, m.Vertices);
+            Assert.Equal(m.Count * box.TriangleCount, m.Triangles);
+        });
+    }
+
+    [Fact]
+    public void A_part_moved_since_the_last_frame_is_merged_where_it_is_now()
+    {
+        var scene = new PlannerScene();
+        var hide = new Material("hide");
+        var stag = Animal("Stag", new Vector3(3f, 0f, PlannerScene.EyeZ + 20f), ("body", hide), ("head", hide));
+        scene.Step();
+        var head = Find(stag, "head").transform;
+        Assert.Equal(head.localToWorldMatrix, Parts(scene.Plan(), scene.Plan().Models.Single())[1].World);
+
+        head.localPosition = new Vector3(0f, 0.5f, 1.4f);
+        head.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
+        var plan = scene.Plan();
+
+        var moved = Parts(plan, plan.Models.Single())[1];
+        Assert.Equal(head.localToWorldMatrix, moved.World);
+        Assert.Equal(new Vector3(3f, 0.5f, PlannerScene.EyeZ + 21.4f), moved.World.Translation);
+    }
+
+    [Fact]
+    public void A_model_too_big_for_16_bit_indices_goes_on_in_another_draw()
+    {
+        var scene = new PlannerScene();
+        var hide = new Material("hide");
+        // Each part a little over a third of what one merged mesh holds.
+        var big = new MeshBuilder();
+        for (var i = 0; i < 700; i++) big.AddBox(new Vector3(i * 0.001f, 0f, 0f), Vector3.One * 0.5f, Color.White);
+        var part = big.Build("big");
+        Assert.InRange(part.Vertices.Length, Mesh.MaxVertices / 3 + 1, Mesh.MaxVertices / 2);
+        var stag = new GameObject("Stag");
+        stag.transform.position = new Vector3(0f, 0f, PlannerScene.EyeZ + 20f);
+        stag.AddComponent<Animator>();
+        for (var i = 0; i < 3; i++) new GameObject($"part {i}", stag.transform).AddComponent(new MeshRenderer(part, hide));
+        scene.Step();
+
+        var plan = scene.Plan();
+
+        Assert.Equal([2, 1], plan.Models.Select(m => m.Count));
+        Assert.All(plan.Models, m => Assert.InRange(m.Vertices, 1, Mesh.MaxVertices));
+        Assert.Equal(3, plan.ModelParts.Count);
+    }
+
+    [Fact]
     public void No_camera_no_plan()
     {
         var scene = new PlannerScene();
@@ -113,6 +191,11 @@ public class RenderPlannerTests
     public void A_steady_frame_is_planned_without_allocating()
     {
         var scene = new PlannerScene(treeRow: 12);
+        var hide = new Material("hide");
+        Animal("Stag", new Vector3(3f, 0f, PlannerScene.EyeZ + 20f), ("body", hide), ("head", hide), ("wound", new Material("wound")));
+        scene.Step();
+        // The first frames may still compile and size what later frames reuse.
+        scene.Plan();
         scene.Plan();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -120,6 +203,20 @@ public class RenderPlannerTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+
+    private static List<MeshDraw> Parts(RenderPlan plan, PlannedModel model) =>
+        plan.ModelParts.GetRange(model.First, model.Count);
+
+    private static GameObject Find(GameObject root, string name) =>
+        FindOrNull(root.transform, name) ?? throw new InvalidOperationException($"no {name} under {root.name}");
+
+    private static GameObject? FindOrNull(Transform node, string name)
+    {
+        if (node.gameObject.name == name) return node.gameObject;
+        for (var i = 0; i < node.childCount; i++)
+            if (FindOrNull(node.GetChild(i), name) is { } found) return found;
+        return null;
     }
 
     /// <summary>

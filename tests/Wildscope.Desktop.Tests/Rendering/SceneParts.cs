@@ -34,6 +34,26 @@ internal static class SceneParts
         body.AddComponent(new MeshRenderer(Box("body"), new Material("hide") { heat = heat }));
     }
 
+    /// <summary>
+    /// An animal with an animator and a part for each name, every part a box named for itself in the
+    /// material given with it: the first (the body) under the animal, the rest under the body, a metre apart.
+    /// </summary>
+    public static GameObject Animal(string name, Vector3 at, params (string Part, Material Material)[] parts)
+    {
+        var animal = new GameObject(name);
+        animal.transform.position = at;
+        animal.AddComponent<Animator>();
+        Transform? body = null;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = new GameObject(parts[i].Part, body ?? animal.transform);
+            part.transform.localPosition = new Vector3(0f, 0f, body is null ? 0f : i);
+            part.AddComponent(new MeshRenderer(Box(parts[i].Part), parts[i].Material));
+            body ??= part.transform;
+        }
+        return animal;
+    }
+
     /// <summary>A "rifle" box drawn as an overlay, held just below and to the right of the eye.</summary>
     public static void Rifle(GameObject eye)
     {

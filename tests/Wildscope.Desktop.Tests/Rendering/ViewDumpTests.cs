@@ -122,10 +122,8 @@ public class ViewDumpTests
             expected.sceneryDensity, expected.shadows), dump.Quality);
         Assert.Equal(dump.Quality, RoundTrip(dump).Quality);
 
-        // A format 1 dump: the same bytes without the quality block.
-        var stream = new MemoryStream();
-        ViewDumpFile.Write(stream, dump);
-        var bytes = stream.ToArray();
+        // A format 1 dump: format 2's bytes without the quality block.
+        var bytes = Format2(dump);
         var header = 4 + 4 + 4 + 4 + 4 + 1 + 4;
         var block = 4 + 1 + dump.Quality.Name.Length + 4 + 4 + 4 + 1;
         var older = bytes[..header].Concat(bytes[(header + block)..]).ToArray();
@@ -133,6 +131,43 @@ public class ViewDumpTests
         var read = ViewDumpFile.Read(new MemoryStream(older));
         Assert.Equal(ViewDumpQuality.Full, read.Quality);
         Assert.Equal(dump.Camera, read.Camera);
+    }
+
+    [Fact]
+    public void An_animals_merged_parts_are_recorded_as_one_model_and_read_back_and_an_older_dump_has_none()
+    {
+        var hunt = new SmallHunt();
+        var hide = new Material("hide") { heat = 1f };
+        var stag = Animal("Stag", new Vector3(3f, 0f, 20f), ("stag body", hide), ("stag head", hide), ("stag wound", new Material("wound")));
+        hunt.Step();
+
+        var dump = hunt.Record();
+
+        var model = Assert.Single(dump.Models);
+        Assert.Equal(["stag body", "stag head"], model.Parts.Select(p => dump.Meshes[p.Mesh].Name));
+        var head = stag.transform.GetChild(0).GetChild(0);
+        Assert.Equal(RenderSpace.ToRaylib(head.localToWorldMatrix), model.Parts[1].Transform);
+        Assert.Equal(1f, model.Surface.Heat);
+        Assert.Equal(RenderPlanner.MeshRim, model.Surface.Rim);
+        Assert.Contains("stag wound", dump.Draws.Select(d => dump.Meshes[d.Mesh].Name));
+        // The model is one call with both parts' triangles; drawn part by part it would be one call a part.
+        var merged = dump.Cost();
+        var apart = dump.Cost(mergedModels: false);
+        Assert.Equal(merged.DrawCalls + 1, apart.DrawCalls);
+        Assert.Equal(merged.Triangles, apart.Triangles);
+
+        var back = RoundTrip(dump);
+        var backModel = Assert.Single(back.Models);
+        Assert.Equal(model.Surface, backModel.Surface);
+        Assert.Equal(model.Parts, backModel.Parts);
+        Assert.Equal(dump.Draws, back.Draws);
+        Assert.Equal(merged, back.Cost());
+
+        dump.Models.Clear();
+        var read = ViewDumpFile.Read(new MemoryStream(Format2(dump)));
+        Assert.Empty(read.Models);
+        Assert.Equal(dump.Draws, read.Draws);
+        Assert.Equal(dump.Overlays, read.Overlays);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
@@ -169,6 +204,28 @@ public class ViewDumpTests
         stream.Position = 0;
 
         Assert.Throws<InvalidDataException>(() => ViewDumpFile.Read(stream));
+    }
+
+    /// <summary>A dump with no models as format 2 wrote it: format 3 without the models count that follows the meshes.</summary>
+    private static byte[] Format2(ViewDump dump)
+    {
+        Assert.Empty(dump.Models);
+        var bytes = Bytes(dump);
+        // Where one model's count differs from none is where the count sits.
+        dump.Models.Add(new ViewDumpModel(default, []));
+        var withModel = Bytes(dump);
+        dump.Models.Clear();
+        var at = Enumerable.Range(0, bytes.Length).First(i => bytes[i] != withModel[i]);
+        var older = bytes[..at].Concat(bytes[(at + 4)..]).ToArray();
+        older[4] = 2;
+        return older;
+    }
+
+    private static byte[] Bytes(ViewDump dump)
+    {
+        var stream = new MemoryStream();
+        ViewDumpFile.Write(stream, dump);
+        return stream.ToArray();
     }
 
     private static ViewDump RoundTrip(ViewDump dump)

@@ -29,7 +29,10 @@ public sealed class ViewDump
     /// <summary>Every mesh the draws below refer to, by index.</summary>
     public List<ViewDumpMesh> Meshes { get; } = new();
 
-    /// <summary>Mesh renderers drawn one by one, first in the pass.</summary>
+    /// <summary>Animated models, one call per model and surface, posed from their parts; first in the pass.</summary>
+    public List<ViewDumpModel> Models { get; } = new();
+
+    /// <summary>Mesh renderers drawn one by one, after the models.</summary>
     public List<ViewDumpDraw> Draws { get; } = new();
 
     /// <summary>Scenery layers, one instanced call each, with only the instances that passed culling.</summary>
@@ -51,12 +54,20 @@ public sealed class ViewDump
     /// <summary>The camera's enabled post effects, in the order they ran.</summary>
     public List<ViewDumpEffect> Effects { get; } = new();
 
-    /// <summary>Draw calls, triangles and scenery instances this frame costs, counted as the renderer counts them.</summary>
-    public (int DrawCalls, long Triangles, int Instances) Cost(bool instanced = true)
+    /// <summary>
+    /// Draw calls, triangles and scenery instances this frame costs, counted as the renderer counts them;
+    /// with <paramref name="mergedModels"/> false, as if each model part were drawn on its own.
+    /// </summary>
+    public (int DrawCalls, long Triangles, int Instances) Cost(bool instanced = true, bool mergedModels = true)
     {
         var calls = HeatView ? 0 : 1;
         long triangles = HeatView ? 0 : 2;
         var instances = 0;
+        foreach (var model in Models)
+        {
+            calls += mergedModels ? 1 : model.Parts.Length;
+            foreach (var part in model.Parts) triangles += Meshes[part.Mesh].TriangleCount;
+        }
         foreach (var draw in Draws)
         {
             calls++;

@@ -11,8 +11,11 @@ namespace Wildscope.Desktop.Rendering.ViewDumps;
 /// </summary>
 public static class ViewDumpFile
 {
-    /// <summary>2: the quality level follows the clear colour. Format 1 dumps still read, as drawn at full quality.</summary>
-    public const int Format = 2;
+    /// <summary>
+    /// 3: the merged models come before the plain draws. 2: the quality level follows the clear colour.
+    /// Older dumps still read: format 1 as drawn at full quality, formats 1 and 2 with every part drawn on its own.
+    /// </summary>
+    public const int Format = 3;
     private static ReadOnlySpan<byte> Magic => "WSVD"u8;
 
     public static void Save(string path, ViewDump dump)
@@ -87,6 +90,17 @@ public static class ViewDumpFile
             Block<ushort>(w, mesh.Indices);
         }
 
+        w.Write(dump.Models.Count);
+        foreach (var model in dump.Models)
+        {
+            Write(w, model.Surface);
+            w.Write(model.Parts.Length);
+            foreach (var part in model.Parts)
+            {
+                w.Write(part.Mesh);
+                Write(w, part.Transform);
+            }
+        }
         WriteDraws(w, dump.Draws);
         w.Write(dump.Batches.Count);
         foreach (var batch in dump.Batches)
@@ -170,6 +184,17 @@ public static class ViewDumpFile
                 dump.Meshes.Add(new ViewDumpMesh(name, positions, normals, colors, uvs, indices));
             }
 
+            if (format >= 3)
+            {
+                var models = Count(r, "models");
+                for (var i = 0; i < models; i++)
+                {
+                    var surface = ReadSurface(r);
+                    var parts = new ViewDumpPart[Count(r, "model parts")];
+                    for (var k = 0; k < parts.Length; k++) parts[k] = new ViewDumpPart(MeshIndex(r, meshCount), ReadMatrix(r));
+                    dump.Models.Add(new ViewDumpModel(surface, parts));
+                }
+            }
             ReadDraws(r, dump.Draws, meshCount);
             var batches = Count(r, "batches");
             for (var i = 0; i < batches; i++)

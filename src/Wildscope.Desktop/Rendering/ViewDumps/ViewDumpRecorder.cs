@@ -65,6 +65,17 @@ public static class ViewDumpRecorder
         };
         var meshes = new Dictionary<EngineMesh, int>(ReferenceEqualityComparer.Instance);
 
+        foreach (var model in plan.Models)
+        {
+            var parts = new ViewDumpPart[model.Count];
+            for (var k = 0; k < parts.Length; k++)
+            {
+                var part = plan.ModelParts[model.First + k];
+                parts[k] = new ViewDumpPart(MeshIndex(dump, meshes, part.Mesh), RenderSpace.ToRaylib(part.World));
+            }
+            dump.Models.Add(new ViewDumpModel(Surface(model.Material, RenderPlanner.MeshRim), parts));
+        }
+
         foreach (var draw in plan.Meshes)
             dump.Draws.Add(new ViewDumpDraw(MeshIndex(dump, meshes, draw.Mesh), RenderSpace.ToRaylib(draw.World), Surface(draw.Material, RenderPlanner.MeshRim)));
 
