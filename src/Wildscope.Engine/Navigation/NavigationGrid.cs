@@ -220,38 +220,9 @@ public sealed class NavigationGrid
         // Only whole cells: a sliver past the last full cell at the far edges is left out.
         Math.Max(1, (int)MathF.Floor(terrain.Size / cellSize + 1e-4f));
 
-    /// <summary>
-    /// Which cells are not too steep, row by row (z * width + x). The rows are independent, so they are
-    /// worked out side by side on the machine's cores.
-    /// </summary>
-    internal static bool[] MarkSlopes(TerrainData terrain, float maxSlopeDegrees, float cellSize)
-    {
-        var width = CellsAcross(terrain, cellSize);
-        var walkable = new bool[width * width];
-        var originX = terrain.Origin.X;
-        var originZ = terrain.Origin.Z;
-        Parallel.For(0, width, z => MarkSlopeRow(terrain, maxSlopeDegrees, cellSize, originX, originZ, width, z, walkable));
-        return walkable;
-    }
-
-    private static void MarkSlopeRow(TerrainData terrain, float maxSlope, float cellSize, float originX, float originZ,
-        int width, int z, bool[] walkable)
-    {
-        // The middle and four points near the corners: a narrow steep bank inside a cell still blocks it.
-        const float near = 0.45f;
-        var v = z + 0.5f;
-        for (var x = 0; x < width; x++)
-        {
-            var u = x + 0.5f;
-            walkable[z * width + x] = SlopeAt(u, v) <= maxSlope
-                                      && SlopeAt(u - near, v - near) <= maxSlope
-                                      && SlopeAt(u + near, v - near) <= maxSlope
-                                      && SlopeAt(u - near, v + near) <= maxSlope
-                                      && SlopeAt(u + near, v + near) <= maxSlope;
-        }
-
-        float SlopeAt(float cu, float cv) => terrain.SampleSlope(originX + cu * cellSize, originZ + cv * cellSize);
-    }
+    /// <summary>Which cells are not too steep, row by row (z * width + x): see <see cref="SlopeMask"/>.</summary>
+    internal static bool[] MarkSlopes(TerrainData terrain, float maxSlopeDegrees, float cellSize) =>
+        SlopeMask.Mark(terrain, maxSlopeDegrees, cellSize);
 
     private void MarkObstacles(IReadOnlyList<NavigationObstacle> obstacles)
     {

@@ -7,8 +7,8 @@ using Wildscope.Engine.World;
 namespace Wildscope.Engine.Navigation;
 
 /// <summary>
-/// Keeps the costly part of a navigation grid, which cells are too steep, in a file per terrain, so a map
-/// loaded again (in a later run too) reads it instead of sampling the slope half a million times. The file
+/// Keeps the part of a navigation grid that depends on the land alone, which cells are too steep, in a file
+/// per terrain, so a map loaded again (in a later run too) reads it instead of working it out. The file
 /// is named by a hash of everything the slopes come from (the heights, the terrain's size and place, the
 /// cell size, the steepest walkable slope and this format), so a changed map looks for a different file.
 /// A file that is short, damaged or holds another key is ignored and written again; one that cannot be
