@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Wildscope.Engine.Persistence;
 using Wildscope.Engine.World;
 
@@ -13,6 +12,8 @@ namespace Wildscope.Engine.Navigation;
 /// cell size, the steepest walkable slope and this format), so a changed map looks for a different file.
 /// A file that is short, damaged or holds another key is ignored and written again; one that cannot be
 /// written only costs the next load the same work. Obstacles are cheap and are marked anew every time.
+/// The file is written without waiting for the disk, and named and checked with a fast non-cryptographic
+/// hash: the load should not pay for either, and a file a power cut spoilt fails its check and is rebuilt.
 /// </summary>
 public static class NavigationGridCache
 {
@@ -20,10 +21,10 @@ public static class NavigationGridCache
     public const string FileExtension = ".grid";
 
     private const uint Magic = 0x474E5357; // "WSNG"
-    private const int FormatVersion = 1;
-    private const int KeyBytes = 32;
+    private const int FormatVersion = 2;
+    private const int KeyBytes = 8;
     private const int HeaderBytes = 4 + 4 + KeyBytes + 4 + 4;
-    private const int ChecksumBytes = 32;
+    private const int ChecksumBytes = 8;
 
     /// <summary>
     /// The grid for a terrain: its slopes read from <paramref name="folder"/> when a good file is there,
@@ -56,12 +57,11 @@ public static class NavigationGridCache
     public static string PathFor(string folder, TerrainData terrain, float maxSlopeDegrees, float cellSize) =>
         PathFor(folder, KeyOf(terrain, maxSlopeDegrees, cellSize));
 
-    private static string PathFor(string folder, byte[] key) =>
-        Path.Combine(folder, FilePrefix + Convert.ToHexStringLower(key, 0, 16) + FileExtension);
+    private static string PathFor(string folder, ulong key) =>
+        Path.Combine(folder, FilePrefix + key.ToString("x16") + FileExtension);
 
-    private static byte[] KeyOf(TerrainData terrain, float maxSlopeDegrees, float cellSize)
+    private static ulong KeyOf(TerrainData terrain, float maxSlopeDegrees, float cellSize)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<byte> head = stackalloc byte[4 * 8];
         BinaryPrimitives.WriteInt32LittleEndian(head, FormatVersion);
         BinaryPrimitives.WriteInt32LittleEndian(head[4..], terrain.Resolution);
@@ -71,24 +71,14 @@ public static class NavigationGridCache
         BinaryPrimitives.WriteSingleLittleEndian(head[20..], terrain.Origin.Z);
         BinaryPrimitives.WriteSingleLittleEndian(head[24..], cellSize);
         BinaryPrimitives.WriteSingleLittleEndian(head[28..], maxSlopeDegrees);
-        hash.AppendData(head);
-        if (BitConverter.IsLittleEndian)
-        {
-            hash.AppendData(MemoryMarshal.AsBytes(terrain.Heights.AsSpan()));
-        }
-        else
-        {
-            Span<byte> one = stackalloc byte[4];
-            foreach (var h in terrain.Heights)
-            {
-                BinaryPrimitives.WriteSingleLittleEndian(one, h);
-                hash.AppendData(one);
-            }
-        }
-        return hash.GetHashAndReset();
+        var seed = XxHash64.Hash(head);
+        if (BitConverter.IsLittleEndian) return XxHash64.Hash(MemoryMarshal.AsBytes(terrain.Heights.AsSpan()), seed);
+        var bytes = new byte[terrain.Heights.Length * 4];
+        for (var i = 0; i < terrain.Heights.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(i * 4), terrain.Heights[i]);
+        return XxHash64.Hash(bytes, seed);
     }
 
-    private static bool[]? TryRead(string path, byte[] key, int width)
+    private static bool[]? TryRead(string path, ulong key, int width)
     {
         byte[] bytes;
         try
@@ -108,13 +98,13 @@ public static class NavigationGridCache
         var span = bytes.AsSpan();
         if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic
             || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion
-            || !span.Slice(8, KeyBytes).SequenceEqual(key)
+            || BinaryPrimitives.ReadUInt64LittleEndian(span[8..]) != key
             || BinaryPrimitives.ReadInt32LittleEndian(span[(8 + KeyBytes)..]) != width
             || BinaryPrimitives.ReadInt32LittleEndian(span[(12 + KeyBytes)..]) != width)
             return Reject(path, "is for another map or format");
 
         var body = span[..^ChecksumBytes];
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(span[^ChecksumBytes..])) return Reject(path, "is damaged");
+        if (XxHash64.Hash(body) != BinaryPrimitives.ReadUInt64LittleEndian(span[^ChecksumBytes..])) return Reject(path, "is damaged");
 
         var bits = body[HeaderBytes..];
         var cells = new bool[width * width];
@@ -128,23 +118,23 @@ public static class NavigationGridCache
         return null;
     }
 
-    private static void TryWrite(string path, byte[] key, int width, bool[] cells)
+    private static void TryWrite(string path, ulong key, int width, bool[] cells)
     {
         var bytes = new byte[HeaderBytes + BitBytes(width) + ChecksumBytes];
         var span = bytes.AsSpan();
         BinaryPrimitives.WriteUInt32LittleEndian(span, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(span[4..], FormatVersion);
-        key.CopyTo(span[8..]);
+        BinaryPrimitives.WriteUInt64LittleEndian(span[8..], key);
         BinaryPrimitives.WriteInt32LittleEndian(span[(8 + KeyBytes)..], width);
         BinaryPrimitives.WriteInt32LittleEndian(span[(12 + KeyBytes)..], width);
         var bits = span[HeaderBytes..^ChecksumBytes];
         for (var i = 0; i < cells.Length; i++)
             if (cells[i]) bits[i >> 3] |= (byte)(1 << (i & 7));
-        SHA256.HashData(span[..^ChecksumBytes], span[^ChecksumBytes..]);
+        BinaryPrimitives.WriteUInt64LittleEndian(span[^ChecksumBytes..], XxHash64.Hash(span[..^ChecksumBytes]));
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            SafeFileWriter.WriteAllBytes(path, bytes);
+            SafeFileWriter.WriteAllBytes(path, bytes, flushToDisk: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Wildscope.Engine.World;
 
 namespace Wildscope.Engine.Navigation;
@@ -124,12 +125,18 @@ internal static class SlopeMask
         /// <summary>How far, in terrain cells, any cell's back and ahead reads are from two cells apart.</summary>
         public double Spread { get; }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public ref readonly Sample At(int cell, int point, int read) => ref _samples[cell * 9 + point * 3 + read];
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Edge(int cell) => _edge[cell];
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int HereLow(int cell) => _hereLow[cell];
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int HereHigh(int cell) => _hereHigh[cell];
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int BackLow(int cell) => _backLow[cell];
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int BackHigh(int cell) => _backHigh[cell];
 
         private void SpanOf(int cell, int read, out int low, out int high)
@@ -155,6 +162,7 @@ internal static class SlopeMask
         public Limit Limit { get; } = limit;
 
         // The same order as the point-by-point test: the middle, then the corners.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Walkable(int x, int z) =>
             Walkable(x, Axis.Middle, z, Axis.Middle)
             && Walkable(x, Axis.Before, z, Axis.Before)
@@ -162,6 +170,7 @@ internal static class SlopeMask
             && Walkable(x, Axis.Before, z, Axis.After)
             && Walkable(x, Axis.After, z, Axis.After);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private bool Walkable(int x, int px, int z, int pz)
         {
             // SampleNormal's four heights, a terrain cell either side along x and along z.
@@ -174,6 +183,7 @@ internal static class SlopeMask
             return Limit.Allows(Vector3.Normalize(new Vector3(hl - hr, _twoD, hd - hu)).Y);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private float Height(in Axis.Sample ax, in Axis.Sample az)
         {
             // SampleHeight with the samples and weights looked up: the same sums in the same order.
@@ -229,6 +239,7 @@ internal static class SlopeMask
             return new Limit(degrees, below, above);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Allows(float y)
         {
             if (y >= Above) return true;
@@ -302,6 +313,7 @@ internal static class SlopeMask
             Strip(_stepZ, _rows.BackLow(z), _rows.BackHigh(z), _stripZ);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Holds(int x)
         {
             if (_rowEdge || _columns.Edge(x)) return false;
@@ -321,6 +333,7 @@ internal static class SlopeMask
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static float Largest(float[] strip, int first, int last)
         {
             var most = strip[first];

@@ -20,11 +20,16 @@ public static class SafeFileWriter
     /// <summary>The temporary path a write of <paramref name="path"/> goes through.</summary>
     public static string TempPathFor(string path) => Path.GetFullPath(path) + TempSuffix;
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="flushToDisk">
+    /// Off for files that can be made again and check themselves when read (caches): the rename still
+    /// replaces the old file whole, but a power cut soon after may leave it empty or short, and the write
+    /// does not wait for the disk.
+    /// </param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
     {
         // A span cannot ride into the callback; copying once is cheap next to the fsync.
         var copy = bytes.ToArray();
-        Write(path, stream => stream.Write(copy));
+        Write(path, stream => stream.Write(copy), flushToDisk);
     }
 
     public static void WriteAllText(string path, string text)
@@ -34,7 +39,8 @@ public static class SafeFileWriter
     }
 
     /// <summary>Writes whatever <paramref name="write"/> puts into the stream it is given; the stream is closed afterwards.</summary>
-    public static void Write(string path, Action<Stream> write)
+    /// <param name="flushToDisk">As for <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/>.</param>
+    public static void Write(string path, Action<Stream> write, bool flushToDisk = true)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(write);
@@ -53,7 +59,7 @@ public static class SafeFileWriter
             {
                 write(stream);
                 // On disk before the rename, or a power cut could leave an empty file in place of the old one.
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk);
             }
 
             File.Move(temp, target, overwrite: true);

@@ -126,6 +126,19 @@ public sealed class NavigationGridCacheTests : IDisposable
         Assert.True(fromCache);
     }
 
+    [Theory]
+    [InlineData("", 0UL, 0xef46db3751d8e999UL)]
+    [InlineData("a", 0UL, 0xd24ec4f1a98c6e5bUL)]
+    [InlineData("abc", 0UL, 0x44bc2cf5ad770999UL)]
+    [InlineData("xxhash", 0UL, 0x32dd38952c4bc720UL)]
+    [InlineData("xxhash", 20141025UL, 0xb559b98d844e0635UL)]
+    [InlineData("Nobody inspects the spammish repetition", 0UL, 0xfbcea83c8a378bf1UL)]
+    public void The_file_hash_is_the_standard_xxh64(string text, ulong seed, ulong expected)
+    {
+        // Short runs, a seed, and a run past one 32-byte stripe with every kind of tail.
+        Assert.Equal(expected, XxHash64.Hash(System.Text.Encoding.ASCII.GetBytes(text), seed));
+    }
+
     [Fact]
     public void A_changed_map_looks_for_another_file()
     {
