@@ -90,9 +90,10 @@ echo "game: ${game[*]:2} ${game_measure[*]}; bench: ${bench[*]:2}${base:+; base:
 grep -h "View dump:\|Renderer:" "$work/dump/engine.log" || true
 
 median() { sed -nE 's/.*median ([0-9.]+) ms.*/\1/p' <<<"$1"; }
+cpu() { sed -nE 's/.*, cpu ([0-9.]+) ms a frame.*/\1/p' <<<"$1"; }
 startup() { sed -nE 's/^start-up: first frame drawn ([0-9.]+) ms.*/\1/p' <<<"$1"; }
 middle() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-game_medians=() bench_medians=() base_medians=() game_starts=() bench_starts=()
+game_medians=() bench_medians=() base_medians=() game_starts=() bench_starts=() game_cpus=() bench_cpus=()
 for ((round = 1; round <= rounds; round++)); do
   cp -r "$work/dump" "$work/game$round"
   game_out=$("${xvfb[@]}" "${game[@]}" "${game_measure[@]}" --data-dir "$work/game$round" --frames "$((warmup + frames))" --stats 2>"$work/game.err") \
@@ -104,6 +105,8 @@ for ((round = 1; round <= rounds; round++)); do
   echo "bench: $(grep '^frames ' <<<"$bench_out"); $(grep '^start-up' <<<"$bench_out" || echo 'no start-up line')"
   game_medians+=("$(median "$game_out")")
   bench_medians+=("$(median "$bench_out")")
+  game_cpus+=("$(cpu "$game_out")")
+  bench_cpus+=("$(cpu "$bench_out")")
   game_starts+=("$(startup "$game_out")")
   bench_starts+=("$(startup "$bench_out")")
   if [[ -n $base ]]; then
@@ -130,6 +133,10 @@ if [[ -n $base ]]; then
   t=$(printf '%s\n' "${base_medians[@]}" | middle)
   awk -v g="$g" -v t="$t" -v base="$base" 'BEGIN { printf "against %s: %.2fx (game median %.3f ms, then %.3f ms)\n", base, g / t, g, t }'
 fi
+gc=$(printf '%s\n' "${game_cpus[@]}" | middle)
+bc=$(printf '%s\n' "${bench_cpus[@]}" | middle)
+# CPU time a frame (all threads, the software rasteriser's too): a busy machine inflates it far less than the times.
+awk -v gc="$gc" -v bc="$bc" 'BEGIN { if (gc > 0 && bc > 0) printf "cpu: %.2fx (game %.1f ms a frame, bare %.1f ms)\n", gc / bc, gc, bc }'
 awk -v gs="$gs" -v bs="$bs" 'BEGIN { if (bs > 0) printf "start-up: %.2fx (first frame %.0f ms after start, bare %.0f ms)\n", gs / bs, gs, bs }'
 awk -v g="$g" -v b="$b" -v limit="$limit" -v rounds="$rounds" 'BEGIN {
   ratio = g / b

@@ -11,7 +11,7 @@ public sealed record BenchOptions
 
           --dump FILE        the view dump to replay (written by the game's --dump-view FILE)
           --frames N         draw N frames, then quit (default: until the window is closed)
-          --stats            on quit, print the frame count and the median, p95 and p99 frame times
+          --stats            on quit, print the frame count, the median, p95 and p99 frame times and the CPU time a frame
           --stats-after N    leave the first N frames out of the frame times (as the game's)
           --uncapped         draw as fast as the machine can, not at most 60 frames a second (as the game's --uncapped)
           --screenshot FILE  save the last frame as a PNG to FILE (needs --frames N)

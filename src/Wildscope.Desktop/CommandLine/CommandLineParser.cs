@@ -53,7 +53,7 @@ public static class CommandLineParser
             o => o with { AdsFailDisplay = true }),
         Switch("--offline", "start with no network: the ad networks and analytics stay off for the whole run",
             o => o with { Offline = true }),
-        Switch("--stats", "on quit, print the frame count and the median, p95 and p99 frame times, and how long after the process started the first frame was drawn",
+        Switch("--stats", "on quit, print the frame count, the median, p95 and p99 frame times and the CPU time a frame (all threads), and how long after the process started the first frame was drawn",
             o => o with { Stats = true }),
         Value("--stats-after", "N", "with --stats, leave the first N frames out of the frame times (the loading and the level's fly-over), so they price the view that follows",
             (o, v) => Count("--stats-after", "frames", v, n => o with { StatsAfter = n })),

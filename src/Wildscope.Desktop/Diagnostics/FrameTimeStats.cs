@@ -4,7 +4,9 @@ namespace Wildscope.Desktop.Diagnostics;
 
 /// <summary>
 /// Frame times of one run, for the <c>--stats</c> line. The sample array is sized once up front; a run
-/// longer than it keeps the latest samples, so a long session never grows memory frame by frame.
+/// longer than it keeps the latest samples, so a long session never grows memory frame by frame. With the
+/// times goes the process's CPU time a frame (every thread: a software GL library's rasterising threads
+/// count), which a busy shared machine inflates far less than it does the wall-clock times.
 /// </summary>
 public sealed class FrameTimeStats
 {
@@ -14,6 +16,8 @@ public sealed class FrameTimeStats
     private readonly double[] _samples;
     private int _next;
     private int _kept;
+    private TimeSpan _cpuAtFirst;
+    private TimeSpan _cpuAtLast;
 
     public FrameTimeStats(int capacity)
     {
@@ -28,8 +32,14 @@ public sealed class FrameTimeStats
     /// <summary>Every frame added, including any that no longer fit in the samples.</summary>
     public long FrameCount { get; private set; }
 
-    public void Add(double milliseconds)
+    /// <summary>A frame's time; the process's CPU time so far is read with it.</summary>
+    public void Add(double milliseconds) => Add(milliseconds, Environment.CpuUsage.TotalTime);
+
+    /// <summary>A frame's time and the process's CPU time at its end.</summary>
+    public void Add(double milliseconds, TimeSpan processCpu)
     {
+        if (FrameCount == 0) _cpuAtFirst = processCpu;
+        _cpuAtLast = processCpu;
         _samples[_next] = milliseconds;
         _next = (_next + 1) % _samples.Length;
         if (_kept < _samples.Length) _kept++;
@@ -69,11 +79,22 @@ public sealed class FrameTimeStats
     public static string StartupLine(double milliseconds) =>
         string.Create(CultureInfo.InvariantCulture, $"start-up: first frame drawn {milliseconds:0} ms after the process started");
 
-    /// <summary>The line printed at exit: <c>frames N, frame time median X ms, p95 Y ms, p99 Z ms</c>.</summary>
+    /// <summary>
+    /// CPU time of the process a frame, between the ends of the first and the last frame added (all
+    /// threads); null before two frames.
+    /// </summary>
+    public double? CpuMillisecondsPerFrame =>
+        FrameCount < 2 ? null : (_cpuAtLast - _cpuAtFirst).TotalMilliseconds / (FrameCount - 1);
+
+    /// <summary>
+    /// The line printed at exit: <c>frames N, frame time median X ms, p95 Y ms, p99 Z ms, cpu C ms a frame</c>
+    /// (the CPU part from two frames on).
+    /// </summary>
     public string Summary()
     {
         var sorted = SortedSamples();
-        return string.Create(CultureInfo.InvariantCulture,
+        var line = string.Create(CultureInfo.InvariantCulture,
             $"frames {FrameCount}, frame time median {PercentileOfSorted(sorted, 50):0.000} ms, p95 {PercentileOfSorted(sorted, 95):0.000} ms, p99 {PercentileOfSorted(sorted, 99):0.000} ms");
+        return CpuMillisecondsPerFrame is { } cpu ? line + string.Create(CultureInfo.InvariantCulture, $", cpu {cpu:0.000} ms a frame") : line;
     }
 }

@@ -47,9 +47,12 @@ public class FrameTimeStatsTests
     }
 
     [Fact]
-    public void No_frames_give_zeros_rather_than_a_crash()
+    public void No_frames_give_zeros_rather_than_a_crash_and_one_frame_no_cpu_time()
     {
         Assert.Equal("frames 0, frame time median 0.000 ms, p95 0.000 ms, p99 0.000 ms", new FrameTimeStats(4).Summary());
+        var one = new FrameTimeStats(4);
+        one.Add(7, TimeSpan.FromSeconds(1));
+        Assert.Equal("frames 1, frame time median 7.000 ms, p95 7.000 ms, p99 7.000 ms", one.Summary());
     }
 
     [Fact]
@@ -60,9 +63,11 @@ public class FrameTimeStatsTests
         try
         {
             var stats = new FrameTimeStats(4);
-            foreach (var ms in new[] { 16.5, 116.5, 16.5, 16.5 }) stats.Add(ms);
+            var cpu = TimeSpan.FromSeconds(3);
+            foreach (var ms in new[] { 16.5, 116.5, 16.5, 16.5 }) stats.Add(ms, cpu += TimeSpan.FromMilliseconds(ms * 2.5));
 
-            Assert.Equal("frames 4, frame time median 16.500 ms, p95 101.500 ms, p99 113.500 ms", stats.Summary());
+            // The CPU time spans the three frames after the first: (116.5 + 16.5 + 16.5) × 2.5 / 3.
+            Assert.Equal("frames 4, frame time median 16.500 ms, p95 101.500 ms, p99 113.500 ms, cpu 124.583 ms a frame", stats.Summary());
         }
         finally
         {

@@ -56,7 +56,7 @@ public class HeadlessRunTests
 
         Assert.True(run.ExitCode == 0, run.Describe());
         var line = Assert.Single(run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Matches(new Regex($@"^frames {counted}, frame time median \d+\.\d{{3}} ms, p95 \d+\.\d{{3}} ms, p99 \d+\.\d{{3}} ms\r?$"), line);
+        Assert.Matches(new Regex($@"^frames {counted}, frame time median \d+\.\d{{3}} ms, p95 \d+\.\d{{3}} ms, p99 \d+\.\d{{3}} ms, cpu \d+\.\d{{3}} ms a frame\r?$"), line);
     }
 
     [Theory]
