@@ -7,19 +7,26 @@ namespace Wildscope.Bench;
 
 /// <summary>
 /// The dump's post effects with the game's shaders: the view drawn into a render texture, each effect's two
-/// passes ping-ponging between two textures, the last copied to the screen with a negative source height.
+/// passes ping-ponging between two textures, the last copied to the screen with a negative source height,
+/// through the game's edge smoothing pass when the dump's quality level smooths edges that way.
 /// Uniform locations for every parameter are found up front, since the dump names them all.
 /// </summary>
 public sealed class BenchPostEffects : IDisposable
 {
     private readonly List<BenchPostStage> _stages = new();
+    private readonly EdgeSmoothing? _smoothing;
     private RenderTexture2D _front;
     private RenderTexture2D _back;
     private int _width;
     private int _height;
 
-    public BenchPostEffects(List<ViewDumpEffect> effects)
+    public BenchPostEffects(List<ViewDumpEffect> effects, bool smoothEdges)
     {
+        if (smoothEdges)
+        {
+            _smoothing = new EdgeSmoothing();
+            if (!_smoothing.IsValid) throw new InvalidOperationException("the edge smoothing shader did not compile");
+        }
         foreach (var effect in effects)
         {
             PostEffectDefinition? definition = null;
@@ -31,7 +38,7 @@ public sealed class BenchPostEffects : IDisposable
         }
     }
 
-    public bool Any => _stages.Count > 0;
+    public bool Any => _stages.Count > 0 || _smoothing is not null;
 
     public void BeginCapture(int width, int height)
     {
@@ -61,11 +68,13 @@ public sealed class BenchPostEffects : IDisposable
             Raylib.EndTextureMode();
             (_front, _back) = (_back, _front);
         }
-        Raylib.DrawTextureRec(_front.Texture, source, Vector2.Zero, Color.White);
+        if (_smoothing is not null) _smoothing.Draw(_front.Texture, _width, _height);
+        else Raylib.DrawTextureRec(_front.Texture, source, Vector2.Zero, Color.White);
     }
 
     public void Dispose()
     {
+        _smoothing?.Dispose();
         Release();
         foreach (var stage in _stages) Raylib.UnloadShader(stage.Shader);
         _stages.Clear();

@@ -38,7 +38,7 @@ public sealed unsafe class BenchView : IDisposable
         _instanced = new BenchLitShader("scenery", LitShaderSource.InstancedVertex, LitShaderSource.Fragment, instanced: true);
         _overlay = new BenchLitShader("overlay", LitShaderSource.StaticVertex, LitShaderSource.OverlayFragment, instanced: false);
         _sky = new BenchSky();
-        _post = new BenchPostEffects(dump.Effects);
+        _post = new BenchPostEffects(dump.Effects, dump.Quality.EdgesSmoothed);
         var c = dump.ClearColor;
         _clear = new Color((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
         var cam = dump.Camera;

@@ -85,13 +85,14 @@ public sealed class DesktopHost
     {
         RaylibLog.Install(_session.Log);
         // No HighDpiWindow: the window and its screenshots are the pixel size asked for. The window is
-        // multisampled only when the level the run starts with smooths edges: a multisampled window costs
+        // multisampled only when the level the run starts with multisamples: a multisampled window costs
         // much of its price on software GL even with multisampling switched off for the view, so a level
-        // without it gets a plain window, and smoothing chosen later applies from the next start.
+        // without it gets a plain window, and multisampling chosen later applies from the next start.
+        // Edges smoothed by the screen pass need no such window and switch at once.
         var flags = ConfigFlags.ResizableWindow;
         var multisampled = _session.StartQuality().antiAliasing > 1;
         if (multisampled) flags |= ConfigFlags.Msaa4xHint;
-        _engine.Quality.SmoothingFromNextStart = !multisampled;
+        _engine.Quality.SmoothingFromNextStart = !multisampled && _engine.Quality.Levels.Any(l => l.antiAliasing > 1);
         Raylib.SetConfigFlags(flags);
         var settings = PlayerSettings.Of(_engine);
         // A size asked for on the command line wins over the one remembered from the last run.
@@ -111,7 +112,9 @@ public sealed class DesktopHost
         SetWindowIcon();
         var switchable = Multisampling.Bind();
         _session.Log.Write(!multisampled
-            ? "Window: not multisampled (the start quality does not smooth edges); smoothing chosen in the settings applies from the next start."
+            ? _engine.Quality.SmoothingFromNextStart
+                ? "Window: not multisampled (the start quality does not multisample); multisampling chosen in the settings applies from the next start."
+                : "Window: not multisampled (no quality level multisamples; edges are smoothed by a screen pass where the level asks)."
             : switchable
                 ? "Window: multisampled; a quality level without smoothing switches it off while the game runs."
                 : "Window: multisampled for the run (the system's GL library cannot switch it).");

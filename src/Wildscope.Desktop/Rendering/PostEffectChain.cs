@@ -7,14 +7,17 @@ namespace Wildscope.Desktop.Rendering;
 
 /// <summary>
 /// Runs a camera's enabled post effects: the 3D view is drawn into a render texture, each effect's two
-/// passes ping-pong between two textures, and the last one goes to the screen. Render textures come out
-/// upside down, so every copy reads them with a negative source height.
+/// passes ping-pong between two textures, and the last one goes to the screen, through the edge smoothing
+/// pass when the quality level asks for it. Render textures come out upside down, so every copy reads
+/// them with a negative source height.
 /// </summary>
 public sealed class PostEffectChain : IDisposable
 {
     private readonly PostEffectRegistry _registry;
     private readonly IEngineLog _log;
     private readonly Dictionary<string, CompiledPostEffect?> _compiled = new(StringComparer.Ordinal);
+    private readonly EdgeSmoothing _smoothing = new();
+    private bool _smoothingReported;
     private int _compiledForVersion;
     private RenderTexture2D _front;
     private RenderTexture2D _back;
@@ -50,8 +53,11 @@ public sealed class PostEffectChain : IDisposable
         Raylib.BeginTextureMode(_front);
     }
 
-    /// <summary>Ends the capture, runs the effects and draws the result to the screen; returns the draw calls made.</summary>
-    public int Finish(Camera camera, float time)
+    /// <summary>
+    /// Ends the capture, runs the effects and draws the result to the screen, its edges smoothed when
+    /// <paramref name="smoothEdges"/>; returns the draw calls made.
+    /// </summary>
+    public int Finish(Camera camera, float time, bool smoothEdges = false)
     {
         Raylib.EndTextureMode();
         var calls = 0;
@@ -74,15 +80,25 @@ public sealed class PostEffectChain : IDisposable
                 calls++;
             }
         }
-        Raylib.DrawTextureRec(_front.Texture, source, Vector2.Zero, Raylib_cs.Color.White);
+        if (!smoothEdges || !Smooth(_front.Texture))
+            Raylib.DrawTextureRec(_front.Texture, source, Vector2.Zero, Raylib_cs.Color.White);
         return calls + 1;
     }
 
     public void Dispose()
     {
+        _smoothing.Dispose();
         Release();
         foreach (var (_, effect) in _compiled) effect?.Dispose();
         _compiled.Clear();
+    }
+
+    private bool Smooth(Raylib_cs.Texture2D image)
+    {
+        if (_smoothing.Draw(image, _width, _height)) return true;
+        if (!_smoothingReported) _log.Write("Renderer: the edge smoothing shader did not compile; the view goes out unsmoothed.");
+        _smoothingReported = true;
+        return false;
     }
 
     private CompiledPostEffect? Find(string name)

@@ -41,7 +41,8 @@ public sealed class SceneRenderer : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
 
-        // The 3D view smooths its edges as the quality level says; the interface always does.
+        // The 3D view is multisampled as the quality level says (edge smoothing by a screen pass is the
+        // world pass's own); the interface is wherever the window is.
         Multisampling.Set(engine.Quality.Current.antiAliasing > 1);
         var drewWorld = _world.Draw(engine, width, height);
         Multisampling.Set(true);

@@ -75,7 +75,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         // The sky's texture is drawn (when the view turned) before any capture: it is a texture pass of its own.
         if (!plan.HeatView)
             _sky.Prepare(plan.Width, plan.Height, plan.Right, plan.Up, plan.Forward, plan.FieldOfView, plan.Light, plan.RidgeColor, plan.RidgeSeed);
-        var capture = plan.Effects.Count > 0;
+        // Edge smoothing by a screen pass needs the view captured as the effects do.
+        var smooth = plan.Quality is { } quality && EdgeSmoothing.Wanted(quality.antiAliasing);
+        var capture = plan.Effects.Count > 0 || smooth;
         if (capture) _post.BeginCapture(width, height);
         try
         {
@@ -86,7 +88,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (capture)
             {
                 // Each pass and the final copy is one screen-sized quad.
-                var passes = _post.Finish(camera!, time);
+                var passes = _post.Finish(camera!, time, smooth);
                 Stats.Add(passes, 2L * passes);
             }
         }

@@ -5,7 +5,7 @@ namespace Wildscope.Engine.Quality;
 /// renderer reads the current one every frame.
 /// </summary>
 /// <param name="name">Shown in the settings ("Low", "High").</param>
-/// <param name="antiAliasing">Multisample count for the 3D view (0 or 1 = off).</param>
+/// <param name="antiAliasing">Edge smoothing of the 3D view: 0 off, 1 a screen pass, 2 or more that many samples (a multisampled window).</param>
 /// <param name="drawDistanceScale">Share of each scenery layer's draw distance that is drawn (0..1].</param>
 /// <param name="sceneryDensity">Share of scenery instances (trees, rocks, grass) that are drawn (0..1].</param>
 /// <param name="shadows">Whether moving bodies and props cast their soft ground shadows.</param>

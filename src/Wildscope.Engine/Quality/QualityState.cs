@@ -11,8 +11,8 @@ public sealed class QualityState
     [
         new("Low", 0, 0.55f, 0.35f, false),
         new("Medium", 0, 0.75f, 0.6f, true),
-        new("High", 4, 0.9f, 0.85f, true),
-        new("Ultra", 4, 1f, 1f, true),
+        new("High", 1, 0.9f, 0.85f, true),
+        new("Ultra", 1, 1f, 1f, true),
     ];
 
     private IReadOnlyList<QualityLevel> _levels = DefaultTable;

@@ -3,6 +3,7 @@ using Wildscope.Desktop.Rendering;
 using Wildscope.Desktop.Rendering.ViewDumps;
 using Wildscope.Engine.Core;
 using Wildscope.Engine.Hosting;
+using Wildscope.Engine.Quality;
 using Wildscope.Engine.World;
 using static Wildscope.Desktop.Tests.Rendering.SceneParts;
 
@@ -82,6 +83,29 @@ public class ViewDumpTests
         // No sky quad; the effect's two passes and the final copy are three more calls.
         var meshCalls = dump.Draws.Count + dump.Batches.Count + dump.Terrain.Count + dump.Overlays.Count;
         Assert.Equal(meshCalls + 3, dump.Cost().DrawCalls);
+    }
+
+    [Theory]
+    // anti-aliasing, thermal on, screen passes counted: the smoothing pass is the final copy, so it adds
+    // a call only where no effect makes one already.
+    [InlineData(0, false, 0)]
+    [InlineData(4, false, 0)]
+    [InlineData(1, false, 1)]
+    [InlineData(0, true, 3)]
+    [InlineData(1, true, 3)]
+    public void Edge_smoothing_by_a_screen_pass_is_counted_as_the_final_copy(int antiAliasing, bool thermal, int screenPasses)
+    {
+        var hunt = new SmallHunt();
+        hunt.Engine.Quality.Levels = [new QualityLevel("Only", antiAliasing, 1f, 1f, true)];
+        if (thermal) hunt.Camera.postEffects.Add(new PostEffect("thermal", new Material("lens")) { enabled = true });
+
+        var dump = RoundTrip(hunt.Record());
+
+        Assert.Equal(antiAliasing == 1, dump.Quality.EdgesSmoothed);
+        Assert.Equal(antiAliasing > 1, dump.Quality.Multisampled);
+        var sky = dump.HeatView ? 0 : 1;
+        var meshCalls = dump.Draws.Count + dump.Batches.Count + dump.Terrain.Count + dump.Overlays.Count + (dump.Shadows.Count > 0 ? 1 : 0);
+        Assert.Equal(sky + meshCalls + screenPasses, dump.Cost().DrawCalls);
     }
 
     [Fact]

@@ -90,9 +90,9 @@ public sealed class ViewDump
             calls++;
             triangles += Meshes[held.Mesh].TriangleCount;
         }
-        if (Effects.Count > 0)
+        if (Effects.Count > 0 || Quality.EdgesSmoothed)
         {
-            // Two passes an effect and the final copy, each one screen-sized quad.
+            // Two passes an effect and the final copy (the edge smoothing's, when on), each one screen-sized quad.
             var passes = 2 * Effects.Count + 1;
             calls += passes;
             triangles += 2L * passes;

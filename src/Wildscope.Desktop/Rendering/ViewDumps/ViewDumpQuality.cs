@@ -11,4 +11,7 @@ public readonly record struct ViewDumpQuality(int Level, string Name, int AntiAl
     public static readonly ViewDumpQuality Full = new(3, "Ultra", 4, 1f, 1f, true);
 
     public bool Multisampled => AntiAliasing > 1;
+
+    /// <summary>Edges smoothed by a screen pass as the view goes out (the renderer's EdgeSmoothing, value 1).</summary>
+    public bool EdgesSmoothed => AntiAliasing == 1;
 }

@@ -53,14 +53,14 @@ public sealed record FrontEndData(
     }
 }
 
-/// <summary>One quality level: anti-aliasing samples, shares of draw distance and scenery drawn, shadows.</summary>
+/// <summary>One quality level: edge smoothing (off, a screen pass, or samples), shares of draw distance and scenery drawn, shadows.</summary>
 public sealed record QualityLevelData(string name, int antiAliasing, float drawDistanceScale, float sceneryDensity, bool shadows)
 {
     public void Check(string place)
     {
         if (string.IsNullOrWhiteSpace(name)) throw new GameDataException($"{place}: the level needs a name");
         FrontEndData.Length(place, nameof(name), name, GameDataLimits.MaxNameChars);
-        if (antiAliasing is not (0 or 1 or 2 or 4 or 8)) throw new GameDataException($"{place}: antiAliasing is {antiAliasing}; use 0, 2, 4 or 8 samples");
+        if (antiAliasing is not (0 or 1 or 2 or 4 or 8)) throw new GameDataException($"{place}: antiAliasing is {antiAliasing}; use 0 (off), 1 (a screen pass), or 2, 4 or 8 samples");
         if (!(drawDistanceScale > 0f && drawDistanceScale <= 1f)) throw new GameDataException($"{place}: drawDistanceScale {drawDistanceScale} is outside (0, 1]");
         if (!(sceneryDensity > 0f && sceneryDensity <= 1f)) throw new GameDataException($"{place}: sceneryDensity {sceneryDensity} is outside (0, 1]");
     }
