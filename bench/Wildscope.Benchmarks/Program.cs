@@ -19,6 +19,8 @@ public static class Program
                 hunt.Host.Store.SetInt("SelectedLevel", level);
                 hunt.LoadGameplay();
             }
+            // The files are written on a worker: this process must not end before they are.
+            Engine.Navigation.NavigationGridCache.WaitForWrites();
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Wildscope.Engine.Navigation;
 using Wildscope.Engine.Scenes;
 using Wildscope.Game.Scenes;
 
@@ -49,6 +50,9 @@ public class SceneLoadBenchmark
     {
         _hunt!.Host.LoadScene("Empty", _ => { });
         MapBuilder.ForgetBuiltMaps();
+        // The last load's file is written on a worker after the load: done before the folder goes, and
+        // outside the time measured, as a player's load does not wait for it either.
+        NavigationGridCache.WaitForWrites();
         if (!CachedOnDisk && Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -61,6 +65,7 @@ public class SceneLoadBenchmark
     public void Cleanup()
     {
         _hunt?.Host.Shutdown();
+        NavigationGridCache.WaitForWrites();
         if (!CachedOnDisk && Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
     }
 }

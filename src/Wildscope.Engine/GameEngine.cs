@@ -247,6 +247,8 @@ public sealed class GameEngine
     /// </summary>
     public bool Shutdown()
     {
+        // The navigation files this run made are for the next run: let the worker finish them.
+        Navigation.NavigationGridCache.WaitForWrites(TimeSpan.FromSeconds(2));
         Store.Flush();
         var saved = !Store.IsDirty;
         Log.Write(saved ? "Engine stopped." : "Engine stopped with unsaved changes.");

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Persistence;
 using Wildscope.Engine.World;
 
@@ -12,8 +13,9 @@ namespace Wildscope.Engine.Navigation;
 /// cell size, the steepest walkable slope and this format), so a changed map looks for a different file.
 /// A file that is short, damaged or holds another key is ignored and written again; one that cannot be
 /// written only costs the next load the same work. Obstacles are cheap and are marked anew every time.
-/// The file is written without waiting for the disk, and named and checked with a fast non-cryptographic
-/// hash: the load should not pay for either, and a file a power cut spoilt fails its check and is rebuilt.
+/// The file is written on a worker after the load has its grid, without waiting for the disk, and named and
+/// checked with a fast non-cryptographic hash: the load pays for none of that, and a file a power cut spoilt
+/// fails its check and is rebuilt. <see cref="WaitForWrites"/> waits for the files still being written.
 /// </summary>
 public static class NavigationGridCache
 {
@@ -26,9 +28,14 @@ public static class NavigationGridCache
     private const int HeaderBytes = 4 + 4 + KeyBytes + 4 + 4;
     private const int ChecksumBytes = 8;
 
+    // Files still to be written, one after another, so two writes of one file never meet.
+    private static readonly object WriteGate = new();
+    private static Task _writing = Task.CompletedTask;
+
     /// <summary>
     /// The grid for a terrain: its slopes read from <paramref name="folder"/> when a good file is there,
-    /// else worked out and saved there. <paramref name="folder"/> null keeps nothing on disk.
+    /// else worked out and saved there (on a worker: the grid does not wait for it). <paramref name="folder"/>
+    /// null keeps nothing on disk.
     /// </summary>
     public static NavigationGrid Load(TerrainData terrain, IReadOnlyList<NavigationObstacle> obstacles, float agentRadius,
         float maxSlopeDegrees, float cellSize, string? folder, out bool fromCache)
@@ -49,8 +56,20 @@ public static class NavigationGridCache
         }
 
         slopes = NavigationGrid.MarkSlopes(terrain, maxSlopeDegrees, cellSize);
-        TryWrite(path, key, width, slopes);
+        // The grid takes a copy of the slopes, so the worker reads an array that nothing changes.
+        WriteLater(path, key, width, slopes);
         return new NavigationGrid(terrain, obstacles, agentRadius, maxSlopeDegrees, cellSize, slopes);
+    }
+
+    /// <summary>
+    /// Waits until every file the loads so far had to write is written or given up (a process about to
+    /// end, a test that reads the file). At most <paramref name="timeout"/>; false if that ran out first.
+    /// </summary>
+    public static bool WaitForWrites(TimeSpan? timeout = null)
+    {
+        Task writing;
+        lock (WriteGate) writing = _writing;
+        return writing.Wait(timeout ?? Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>Where the slopes of <paramref name="terrain"/> are kept in <paramref name="folder"/>.</summary>
@@ -118,7 +137,16 @@ public static class NavigationGridCache
         return null;
     }
 
-    private static void TryWrite(string path, ulong key, int width, bool[] cells)
+    private static void WriteLater(string path, ulong key, int width, bool[] cells)
+    {
+        // The log of the engine that loaded the grid, whichever engine is current when the file is written.
+        var log = GameEngine.Current?.Log;
+        lock (WriteGate)
+            _writing = _writing.ContinueWith(_ => TryWrite(path, key, width, cells, log), CancellationToken.None,
+                TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private static void TryWrite(string path, ulong key, int width, bool[] cells, IEngineLog? log)
     {
         var bytes = new byte[HeaderBytes + BitBytes(width) + ChecksumBytes];
         var span = bytes.AsSpan();
@@ -136,9 +164,10 @@ public static class NavigationGridCache
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             SafeFileWriter.WriteAllBytes(path, bytes, flushToDisk: false);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            LogLine($"Navigation cache {Path.GetFileName(path)} not saved: {e.Message}");
+            // Whatever stops the write, nothing waits on the worker to hear of it: the next load builds again.
+            log?.Write($"Navigation cache {Path.GetFileName(path)} not saved: {e.Message}");
         }
     }
 

@@ -39,6 +39,7 @@ public class GameSessionTests
 
         Assert.Equal(grids > 0, work is not null);
         if (work is not null) await work;
+        NavigationGridCache.WaitForWrites();
         var cache = Path.Combine(data.Path, GameSession.CacheFolderName);
         var files = Directory.Exists(cache) ? Directory.GetFiles(cache, NavigationGridCache.FilePrefix + "*") : [];
         Assert.Equal(grids, files.Length);

@@ -32,8 +32,13 @@ public sealed class NavigationGridCacheTests : IDisposable
         return t;
     }
 
-    private NavigationGrid Load(TerrainData terrain, out bool fromCache) =>
-        NavigationGridCache.Load(terrain, NavigationScenes.Rock(), NavigationScenes.Clearance, NavigationScenes.MaxSlope, 1f, _folder, out fromCache);
+    /// <summary>A load, and the file it writes (on a worker) written.</summary>
+    private NavigationGrid Load(TerrainData terrain, out bool fromCache)
+    {
+        var grid = NavigationGridCache.Load(terrain, NavigationScenes.Rock(), NavigationScenes.Clearance, NavigationScenes.MaxSlope, 1f, _folder, out fromCache);
+        Assert.True(NavigationGridCache.WaitForWrites(TimeSpan.FromSeconds(30)));
+        return grid;
+    }
 
     private static void AssertSameCells(NavigationGrid expected, NavigationGrid actual)
     {
@@ -81,6 +86,7 @@ public sealed class NavigationGridCacheTests : IDisposable
         var terrain = TerrainGenerator.Generate(map, Vector3.Zero);
         var direct = new NavigationGrid(terrain, [], 0.6f, 34f, 1f);
         NavigationGridCache.Load(terrain, [], 0.6f, 34f, 1f, _folder, out _);
+        NavigationGridCache.WaitForWrites();
         var read = NavigationGridCache.Load(terrain, [], 0.6f, 34f, 1f, _folder, out var fromCache);
         Assert.True(fromCache);
         AssertSameCells(direct, read);

@@ -64,6 +64,7 @@ public class MapBuilderTests
 
             Assert.All(lands, land => Assert.Same(built!.Terrain, land));
             Assert.Same(built!.Grid, built.Environment.GetComponent<MapEnvironment>()!.grid);
+            NavigationGridCache.WaitForWrites();
             Assert.True(File.Exists(NavigationGridCache.PathFor(folder, built.Terrain, MapBuilder.MaxWalkSlope, 1f)), "the grid's slopes were not kept in the folder given");
         }
         finally
@@ -94,6 +95,7 @@ public class MapBuilderTests
 
             await GameplayScene.PrepareMaps();
 
+            NavigationGridCache.WaitForWrites();
             int[] shown = firstPlay ? [map, GameplayScene.FirstPlayMap] : [map];
             var expected = shown.Select(i => NavigationGridCache.PathFor(folder,
                 TerrainGenerator.Generate(data.Maps[i], GameplayScene.MapCenter(i)), MapBuilder.MaxWalkSlope, 1f));
