@@ -9,4 +9,8 @@ namespace Wildscope.Engine.Quality;
 /// <param name="drawDistanceScale">Share of each scenery layer's draw distance that is drawn (0..1].</param>
 /// <param name="sceneryDensity">Share of scenery instances (trees, rocks, grass) that are drawn (0..1].</param>
 /// <param name="shadows">Whether moving bodies and props cast their soft ground shadows.</param>
-public sealed record QualityLevel(string name, int antiAliasing, float drawDistanceScale, float sceneryDensity, bool shadows);
+/// <param name="terrainDetail">
+/// How much of the land's detail is kept at a distance (0..1]: at 1 a chunk is drawn coarser only where
+/// that moves its outline by at most a pixel or two on screen, at 0.5 by twice that.
+/// </param>
+public sealed record QualityLevel(string name, int antiAliasing, float drawDistanceScale, float sceneryDensity, bool shadows, float terrainDetail = 1f);

@@ -9,10 +9,10 @@ public sealed class QualityState
     /// <summary>Four steps from lowest to highest, used until the game installs its own table.</summary>
     public static readonly IReadOnlyList<QualityLevel> DefaultTable =
     [
-        new("Low", 0, 0.55f, 0.35f, false),
-        new("Medium", 0, 0.75f, 0.6f, true),
-        new("High", 1, 0.9f, 0.85f, true),
-        new("Ultra", 1, 1f, 1f, true),
+        new("Low", 0, 0.55f, 0.35f, false, 0.35f),
+        new("Medium", 0, 0.75f, 0.6f, true, 0.55f),
+        new("High", 1, 0.9f, 0.85f, true, 0.75f),
+        new("Ultra", 1, 1f, 1f, true, 1f),
     ];
 
     private IReadOnlyList<QualityLevel> _levels = DefaultTable;

@@ -38,7 +38,7 @@ public sealed record FrontEndData(
     }
 
     public IReadOnlyList<QualityLevel> QualityTable() =>
-        quality.Select(q => new QualityLevel(q.name, q.antiAliasing, q.drawDistanceScale, q.sceneryDensity, q.shadows)).ToArray();
+        quality.Select(q => new QualityLevel(q.name, q.antiAliasing, q.drawDistanceScale, q.sceneryDensity, q.shadows, q.terrainDetail)).ToArray();
 
     private static void Address(string source, string field, string url)
     {
@@ -53,8 +53,8 @@ public sealed record FrontEndData(
     }
 }
 
-/// <summary>One quality level: edge smoothing (off, a screen pass, or samples), shares of draw distance and scenery drawn, shadows.</summary>
-public sealed record QualityLevelData(string name, int antiAliasing, float drawDistanceScale, float sceneryDensity, bool shadows)
+/// <summary>One quality level: edge smoothing (off, a screen pass, or samples), shares of draw distance and scenery drawn, shadows, the land's detail at a distance.</summary>
+public sealed record QualityLevelData(string name, int antiAliasing, float drawDistanceScale, float sceneryDensity, bool shadows, float terrainDetail)
 {
     public void Check(string place)
     {
@@ -63,5 +63,6 @@ public sealed record QualityLevelData(string name, int antiAliasing, float drawD
         if (antiAliasing is not (0 or 1 or 2 or 4 or 8)) throw new GameDataException($"{place}: antiAliasing is {antiAliasing}; use 0 (off), 1 (a screen pass), or 2, 4 or 8 samples");
         if (!(drawDistanceScale > 0f && drawDistanceScale <= 1f)) throw new GameDataException($"{place}: drawDistanceScale {drawDistanceScale} is outside (0, 1]");
         if (!(sceneryDensity > 0f && sceneryDensity <= 1f)) throw new GameDataException($"{place}: sceneryDensity {sceneryDensity} is outside (0, 1]");
+        if (!(terrainDetail > 0f && terrainDetail <= 1f)) throw new GameDataException($"{place}: terrainDetail {terrainDetail} is outside (0, 1]");
     }
 }

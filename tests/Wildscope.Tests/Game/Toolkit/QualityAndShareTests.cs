@@ -65,7 +65,9 @@ public sealed class QualityAndShareTests : IDisposable
         {
             Assert.True(table[i].drawDistanceScale >= table[i - 1].drawDistanceScale);
             Assert.True(table[i].sceneryDensity >= table[i - 1].sceneryDensity);
+            Assert.True(table[i].terrainDetail > table[i - 1].terrainDetail);
         }
+        Assert.Equal(1f, table[3].terrainDetail);
         Assert.False(table[0].shadows);
         Assert.True(table[3].shadows);
         Assert.True(table[3].antiAliasing > table[0].antiAliasing);

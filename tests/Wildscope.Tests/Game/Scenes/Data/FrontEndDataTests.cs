@@ -42,6 +42,9 @@ public class FrontEndDataTests
         Assert.Throws<GameDataException>(() => (data with { quality = data.quality.Take(3).ToList() }).Check("frontend.json"));
         var thin = data.quality.Select((q, i) => i == 2 ? q with { sceneryDensity = 0f } : q).ToList();
         Assert.Contains("quality[2]", Assert.Throws<GameDataException>(() => (data with { quality = thin }).Check("frontend.json")).Message);
+        // A row without its terrain detail reads as 0: the land would have no detail at all, so it is refused.
+        var bare = data.quality.Select((q, i) => i == 1 ? q with { terrainDetail = 0f } : q).ToList();
+        Assert.Contains("quality[1]: terrainDetail", Assert.Throws<GameDataException>(() => (data with { quality = bare }).Check("frontend.json")).Message);
         Assert.Throws<GameDataException>(() => (data with { playChapter = 0 }).Check("frontend.json"));
     }
 }
