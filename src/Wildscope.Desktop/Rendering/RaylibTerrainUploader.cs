@@ -5,7 +5,7 @@ using Mesh = Raylib_cs.Mesh;
 
 namespace Wildscope.Desktop.Rendering;
 
-/// <summary>Heightmaps into chunked raylib meshes.</summary>
+/// <summary>Heightmaps into chunked raylib meshes, every chunk at every level of detail, so a change of level never waits on an upload.</summary>
 public sealed class RaylibTerrainUploader : IGpuUploader<TerrainData, TerrainModel>
 {
     // Terrain data has no version: the land is generated once and never edited.
@@ -13,27 +13,26 @@ public sealed class RaylibTerrainUploader : IGpuUploader<TerrainData, TerrainMod
 
     public TerrainModel Upload(TerrainData source)
     {
-        var chunks = TerrainMeshBuilder.Chunks(source);
-        var meshes = new Mesh[chunks.Count];
-        var spheres = new Vector4[chunks.Count];
-        for (var i = 0; i < chunks.Count; i++)
-        {
-            var chunk = chunks[i];
-            var mesh = new Mesh(chunk.VertexCount, chunk.TriangleCount);
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocColors();
-            mesh.AllocIndices();
-            TerrainMeshBuilder.Fill(source, chunk, mesh.VerticesAs<Vector3>(), mesh.NormalsAs<Vector3>(), mesh.ColorsAs<byte>(), mesh.IndicesAs<ushort>());
-            Raylib.UploadMesh(ref mesh, false);
-            meshes[i] = mesh;
-            spheres[i] = TerrainMeshBuilder.BoundingSphere(source, chunk);
-        }
-        return new TerrainModel(meshes, spheres);
+        var layout = TerrainLayout.Of(source);
+        var meshes = new Mesh[layout.Chunks.Count * TerrainLayout.LodCount];
+        for (var c = 0; c < layout.Chunks.Count; c++)
+            for (var lod = 0; lod < TerrainLayout.LodCount; lod++)
+            {
+                var piece = layout.Piece(c, lod);
+                var mesh = new Mesh(piece.VertexCount, piece.TriangleCount);
+                mesh.AllocVertices();
+                mesh.AllocNormals();
+                mesh.AllocColors();
+                mesh.AllocIndices();
+                TerrainMeshBuilder.Fill(source, piece, mesh.VerticesAs<Vector3>(), mesh.NormalsAs<Vector3>(), mesh.ColorsAs<byte>(), mesh.IndicesAs<ushort>());
+                Raylib.UploadMesh(ref mesh, false);
+                meshes[TerrainLayout.PieceIndex(c, lod)] = mesh;
+            }
+        return new TerrainModel(meshes, layout);
     }
 
     public void Unload(TerrainModel uploaded)
     {
-        foreach (var mesh in uploaded.Chunks) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in uploaded.Pieces) Raylib.UnloadMesh(mesh);
     }
 }

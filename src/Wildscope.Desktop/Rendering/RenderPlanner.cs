@@ -39,12 +39,22 @@ public sealed class RenderPlanner
     /// <summary>Metres above the ground over which a shadow fades out.</summary>
     public const float ShadowLiftFade = 2f;
 
+    /// <summary>
+    /// How many pixels a far chunk's coarser mesh may move the land's outline by at full terrain detail; a
+    /// lower detail allows that much more. Fog thins what is left: a half-fogged hill may stray twice as far,
+    /// and no further, since a ridge still stands out against the sky deep in the fog.
+    /// </summary>
+    public const float TerrainErrorPixels = 2f;
+
+    /// <summary>However deep the fog, a chunk's outline still counts at least this much.</summary>
+    public const float FoggedOutline = 0.5f;
+
     public static readonly Material PlainGround = new("plain ground");
 
     private readonly PostEffectCheck _effectRuns;
     private readonly RenderList _list = new();
     private readonly Dictionary<SceneryLayer, SceneryInstances> _instances = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<TerrainData, (List<TerrainChunk> Chunks, Vector4[] Spheres)> _lands = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TerrainData, TerrainLayout> _lands = new(ReferenceEqualityComparer.Instance);
     private readonly Vector3[] _points = new Vector3[BlobShadowShape.PointCount];
     private readonly List<MeshDraw> _parts = new();
 
@@ -119,7 +129,8 @@ public sealed class RenderPlanner
 
         PlanMeshes(cone, plan);
         PlanScenery(cone, quality.drawDistanceScale, quality.sceneryDensity, plan.Batches);
-        PlanTerrain(cone, plan.TerrainChunks);
+        var tolerance = TerrainErrorPixels / Math.Clamp(quality.terrainDetail, 0.05f, 1f);
+        PlanTerrain(cone, TerrainLayout.PixelsPerRadian(camera.fieldOfView, height), tolerance, light, plan.TerrainChunks);
         // A shadow is a patch of shade, not of cold ground: the heat view has none.
         if (!heat && quality.shadows) plan.ShadowCount = PlanShadows(light, eye, plan.ShadowVertices);
         // Held things are never culled: they are always in front of the eye.
@@ -224,32 +235,51 @@ public sealed class RenderPlanner
         }
     }
 
-    private void PlanTerrain(in ViewCone cone, List<PlannedChunk> into)
+    /// <summary>
+    /// The land's chunks in view, each at the coarsest level whose error stays within
+    /// <paramref name="tolerance"/> pixels through this lens (the scope's narrow field keeps far land fine),
+    /// loosened by the fog over the chunk. Nearest first: what a near hill hides then costs no shading.
+    /// </summary>
+    private void PlanTerrain(in ViewCone cone, float pixelsPerRadian, float tolerance, in SceneLighting light, List<PlannedChunk> into)
     {
         var terrains = _list.Terrains;
+        var eye = cone.Apex;
+        var fogSpan = MathF.Max(light.FogEnd - light.FogStart, 1e-3f);
         for (var i = 0; i < terrains.Count; i++)
         {
             var terrain = terrains[i];
             var data = terrain.data!;
             Plan.Lands.Add(data);
-            var (chunks, spheres) = Land(data);
+            var layout = Land(data);
             var material = terrain.material ?? PlainGround;
-            for (var c = 0; c < chunks.Count; c++)
+            var spheres = layout.Spheres;
+            var first = into.Count;
+            for (var c = 0; c < spheres.Length; c++)
             {
                 var s = spheres[c];
-                if (cone.Sees(new Vector3(s.X, s.Y, s.Z), s.W)) into.Add(new PlannedChunk(data, material, c, chunks[c]));
+                if (!cone.Sees(new Vector3(s.X, s.Y, s.Z), s.W)) continue;
+                var distance = layout.Distance(c, eye);
+                var fog = Math.Clamp((distance - light.FogStart) / fogSpan, 0f, 1f);
+                var lod = layout.PickLod(c, distance, pixelsPerRadian, tolerance / MathF.Max(1f - fog, FoggedOutline));
+                into.Add(new PlannedChunk(data, material, c, layout.Piece(c, lod), distance));
             }
+            // Within one land, so its surface is still set once.
+            CollectionsMarshal.AsSpan(into)[first..].Sort(NearestFirst);
         }
     }
 
-    /// <summary>The land's chunks and their bounding spheres (render space), as the GPU copy is cut.</summary>
-    private (List<TerrainChunk> Chunks, Vector4[] Spheres) Land(TerrainData data)
+    // Kept once: a method group made into a delegate each frame would allocate.
+    private static readonly Comparison<PlannedChunk> NearestFirst = (a, b) =>
+    {
+        var byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Index.CompareTo(b.Index);
+    };
+
+    /// <summary>The land's chunks, their bounds and their levels' errors, as the GPU copy is cut.</summary>
+    private TerrainLayout Land(TerrainData data)
     {
         if (_lands.TryGetValue(data, out var known)) return known;
-        var chunks = TerrainMeshBuilder.Chunks(data);
-        var spheres = new Vector4[chunks.Count];
-        for (var i = 0; i < chunks.Count; i++) spheres[i] = TerrainMeshBuilder.BoundingSphere(data, chunks[i]);
-        return _lands[data] = (chunks, spheres);
+        return _lands[data] = TerrainLayout.Of(data);
     }
 
     /// <summary>Each caster's shadow as triangles, fading with the fog and with height above the ground; returns how many.</summary>

@@ -245,7 +245,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var model = _terrains.Get(chunk.Data);
             // One land's chunks share its surface: set it once a land, as the chunks come in land order.
             if (!ReferenceEquals(chunk.Material, surface)) _lit.SetSurface(surface = chunk.Material, 0f);
-            var mesh = model.Chunks[chunk.Index];
+            var mesh = model.Piece(chunk.Index, chunk.Lod);
             Raylib.DrawMesh(mesh, _lit.Material, Matrix4x4.Identity);
             Stats.Add(1, mesh.TriangleCount);
         }

@@ -32,9 +32,10 @@ public class RenderPlannerTests
         Assert.Equal(RenderSpace.ToRaylib(PlannerScene.TreeAhead), trees.Instances.Visible[0]);
         Assert.Equal(0f, trees.Sway);
         Assert.Equal(150f, trees.Reach);
-        // The land is cut into four chunks; the camera stands in the far pair looking on, so the near pair is culled.
-        Assert.Equal(2, plan.TerrainChunks.Count);
-        Assert.All(plan.TerrainChunks, c => Assert.Equal(64, c.Chunk.CellZ));
+        // The land's 128 cells are cut into chunks of 40 (the last row and column 8 cells wide). The camera
+        // stands in chunk (40, 80) looking on: that one and the two of the last row ahead are drawn, nearest
+        // first; the rows behind and the chunks off to the sides are culled.
+        Assert.Equal([(40, 80), (40, 120), (80, 120)], plan.TerrainChunks.Select(c => (c.Chunk.CellX, c.Chunk.CellZ)));
         Assert.Equal(1, plan.ShadowCount);
         Assert.Equal(BlobShadowShape.Segments * 9, plan.ShadowVertices.Count);
         Assert.False(plan.HeatView);

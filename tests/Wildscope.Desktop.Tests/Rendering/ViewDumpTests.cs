@@ -143,16 +143,20 @@ public class ViewDumpTests
         var dump = hunt.Record();
 
         Assert.Equal(new ViewDumpQuality(level, expected.name, expected.antiAliasing, expected.drawDistanceScale,
-            expected.sceneryDensity, expected.shadows), dump.Quality);
+            expected.sceneryDensity, expected.shadows, expected.terrainDetail), dump.Quality);
         Assert.Equal(dump.Quality, RoundTrip(dump).Quality);
 
-        // A format 1 dump: format 2's bytes without the quality block.
+        // Formats 2 and 3: the quality block without its terrain detail, which was then always full.
+        Assert.Equal(dump.Quality with { TerrainDetail = 1f }, ViewDumpFile.Read(new MemoryStream(Format3(dump))).Quality);
         var bytes = Format2(dump);
-        var header = 4 + 4 + 4 + 4 + 4 + 1 + 4;
-        var block = 4 + 1 + dump.Quality.Name.Length + 4 + 4 + 4 + 1;
-        var older = bytes[..header].Concat(bytes[(header + block)..]).ToArray();
+        var read = ViewDumpFile.Read(new MemoryStream(bytes));
+        Assert.Equal(dump.Quality with { TerrainDetail = 1f }, read.Quality);
+        Assert.Equal(dump.Camera, read.Camera);
+
+        // A format 1 dump: format 2's bytes without the quality block.
+        var older = bytes[..QualityBlock].Concat(bytes[(QualityBlock + Format2QualityBytes(dump))..]).ToArray();
         older[4] = 1;
-        var read = ViewDumpFile.Read(new MemoryStream(older));
+        read = ViewDumpFile.Read(new MemoryStream(older));
         Assert.Equal(ViewDumpQuality.Full, read.Quality);
         Assert.Equal(dump.Camera, read.Camera);
     }
@@ -230,14 +234,30 @@ public class ViewDumpTests
         Assert.Throws<InvalidDataException>(() => ViewDumpFile.Read(stream));
     }
 
-    /// <summary>A dump with no models as format 2 wrote it: format 3 without the models count that follows the meshes.</summary>
+    /// <summary>Where the quality block starts: after the magic, the format, the size, the time, the heat flag and the clear colour.</summary>
+    private const int QualityBlock = 4 + 4 + 4 + 4 + 4 + 1 + 4;
+
+    /// <summary>The quality block as format 2 and 3 wrote it: level, name, anti-aliasing, two shares, shadows.</summary>
+    private static int Format2QualityBytes(ViewDump dump) => 4 + 1 + dump.Quality.Name.Length + 4 + 4 + 4 + 1;
+
+    /// <summary>The dump as format 3 wrote it: the same, without the quality's terrain detail.</summary>
+    private static byte[] Format3(ViewDump dump)
+    {
+        var bytes = Bytes(dump);
+        var at = QualityBlock + Format2QualityBytes(dump);
+        var older = bytes[..at].Concat(bytes[(at + 4)..]).ToArray();
+        older[4] = 3;
+        return older;
+    }
+
+    /// <summary>The dump as format 2 wrote it: format 3's bytes without the merged models' count.</summary>
     private static byte[] Format2(ViewDump dump)
     {
         Assert.Empty(dump.Models);
-        var bytes = Bytes(dump);
+        var bytes = Format3(dump);
         // Where one model's count differs from none is where the count sits.
         dump.Models.Add(new ViewDumpModel(default, []));
-        var withModel = Bytes(dump);
+        var withModel = Format3(dump);
         dump.Models.Clear();
         var at = Enumerable.Range(0, bytes.Length).First(i => bytes[i] != withModel[i]);
         var older = bytes[..at].Concat(bytes[(at + 4)..]).ToArray();

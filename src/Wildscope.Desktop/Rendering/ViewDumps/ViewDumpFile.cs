@@ -12,10 +12,11 @@ namespace Wildscope.Desktop.Rendering.ViewDumps;
 public static class ViewDumpFile
 {
     /// <summary>
-    /// 3: the merged models come before the plain draws. 2: the quality level follows the clear colour.
-    /// Older dumps still read: format 1 as drawn at full quality, formats 1 and 2 with every part drawn on its own.
+    /// 4: the quality level's terrain detail follows its shadows. 3: the merged models come before the plain
+    /// draws. 2: the quality level follows the clear colour. Older dumps still read: format 1 as drawn at full
+    /// quality, formats 1 and 2 with every part drawn on its own, formats 1 to 3 at full terrain detail.
     /// </summary>
-    public const int Format = 3;
+    public const int Format = 4;
     private static ReadOnlySpan<byte> Magic => "WSVD"u8;
 
     public static void Save(string path, ViewDump dump)
@@ -51,6 +52,7 @@ public static class ViewDumpFile
         w.Write(q.DrawDistanceScale);
         w.Write(q.SceneryDensity);
         w.Write(q.Shadows);
+        w.Write(q.TerrainDetail);
 
         var c = dump.Camera;
         Write(w, c.Position);
@@ -164,7 +166,8 @@ public static class ViewDumpFile
                 ClearColor = r.ReadUInt32(),
             };
             if (format >= 2)
-                dump.Quality = new ViewDumpQuality(r.ReadInt32(), r.ReadString(), r.ReadInt32(), r.ReadSingle(), r.ReadSingle(), r.ReadBoolean());
+                dump.Quality = new ViewDumpQuality(r.ReadInt32(), r.ReadString(), r.ReadInt32(), r.ReadSingle(), r.ReadSingle(), r.ReadBoolean(),
+                    format >= 4 ? r.ReadSingle() : 1f);
             dump.Camera = new ViewDumpCamera(ReadVector3(r), ReadVector3(r), ReadVector3(r), ReadVector3(r),
                 r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
             dump.Lighting = new ViewDumpLighting(ReadVector3(r), ReadVector3(r), ReadVector3(r), ReadVector3(r),

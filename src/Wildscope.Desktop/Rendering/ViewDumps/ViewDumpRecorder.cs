@@ -52,7 +52,7 @@ public static class ViewDumpRecorder
             HeatView = plan.HeatView,
             ClearColor = plan.ClearColor,
             Quality = plan.Quality is { } q
-                ? new ViewDumpQuality(plan.QualityIndex, q.name, q.antiAliasing, q.drawDistanceScale, q.sceneryDensity, q.shadows)
+                ? new ViewDumpQuality(plan.QualityIndex, q.name, q.antiAliasing, q.drawDistanceScale, q.sceneryDensity, q.shadows, q.terrainDetail)
                 : ViewDumpQuality.Full,
             OverlayNear = RenderPlanner.OverlayNear,
             OverlayFar = RenderPlanner.OverlayFar,
@@ -86,7 +86,7 @@ public static class ViewDumpRecorder
         foreach (var chunk in plan.TerrainChunks)
         {
             dump.Terrain.Add(new ViewDumpDraw(dump.Meshes.Count, Matrix4x4.Identity, Surface(chunk.Material, 0f)));
-            dump.Meshes.Add(TerrainChunkMesh(chunk.Data, chunk.Chunk));
+            dump.Meshes.Add(TerrainChunkMesh(chunk.Data, chunk.Piece));
         }
 
         foreach (var corner in plan.ShadowVertices) dump.Shadows.Add(new ViewDumpShadowVertex(corner.Position, corner.Alpha));
@@ -126,13 +126,14 @@ public static class ViewDumpRecorder
         return index;
     }
 
-    private static ViewDumpMesh TerrainChunkMesh(TerrainData data, TerrainChunk chunk)
+    /// <summary>The chunk's mesh at the level the planner picked, skirts and all: the bench draws what the game drew.</summary>
+    private static ViewDumpMesh TerrainChunkMesh(TerrainData data, TerrainPiece piece)
     {
-        var positions = new Vector3[chunk.VertexCount];
-        var normals = new Vector3[chunk.VertexCount];
-        var colors = new byte[chunk.VertexCount * 4];
-        var indices = new ushort[chunk.TriangleCount * 3];
-        TerrainMeshBuilder.Fill(data, chunk, positions, normals, colors, indices);
-        return new ViewDumpMesh($"terrain {chunk.CellX},{chunk.CellZ}", positions, normals, colors, null, indices);
+        var positions = new Vector3[piece.VertexCount];
+        var normals = new Vector3[piece.VertexCount];
+        var colors = new byte[piece.VertexCount * 4];
+        var indices = new ushort[piece.TriangleCount * 3];
+        TerrainMeshBuilder.Fill(data, piece, positions, normals, colors, indices);
+        return new ViewDumpMesh($"terrain {piece.Chunk.CellX},{piece.Chunk.CellZ} level {piece.Lod}", positions, normals, colors, null, indices);
     }
 }
