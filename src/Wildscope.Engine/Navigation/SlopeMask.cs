@@ -58,7 +58,7 @@ internal static class SlopeMask
     /// </summary>
     private sealed class Axis
     {
-        public const int Before = 0, Middle = 1, After = 2;
+        public const byte Before = 0, Middle = 1, After = 2;
         public const int Back = 0, Here = 1, Ahead = 2;
 
         public readonly struct Sample(int low, int high, float weight)
@@ -161,26 +161,26 @@ internal static class SlopeMask
 
         public Limit Limit { get; } = limit;
 
-        // The same order as the point-by-point test: the middle, then the corners.
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Walkable(int x, int z) =>
-            Walkable(x, Axis.Middle, z, Axis.Middle)
-            && Walkable(x, Axis.Before, z, Axis.Before)
-            && Walkable(x, Axis.After, z, Axis.Before)
-            && Walkable(x, Axis.Before, z, Axis.After)
-            && Walkable(x, Axis.After, z, Axis.After);
+        // The five points across x and z, in the point-by-point test's order: the middle, then the corners.
+        private static ReadOnlySpan<byte> AcrossX => [Axis.Middle, Axis.Before, Axis.After, Axis.Before, Axis.After];
+        private static ReadOnlySpan<byte> AcrossZ => [Axis.Middle, Axis.Before, Axis.Before, Axis.After, Axis.After];
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private bool Walkable(int x, int px, int z, int pz)
+        public bool Walkable(int x, int z)
         {
-            // SampleNormal's four heights, a terrain cell either side along x and along z.
-            ref readonly var zHere = ref rows.At(z, pz, Axis.Here);
-            ref readonly var xHere = ref columns.At(x, px, Axis.Here);
-            var hl = Height(columns.At(x, px, Axis.Back), zHere);
-            var hr = Height(columns.At(x, px, Axis.Ahead), zHere);
-            var hd = Height(xHere, rows.At(z, pz, Axis.Back));
-            var hu = Height(xHere, rows.At(z, pz, Axis.Ahead));
-            return Limit.Allows(Vector3.Normalize(new Vector3(hl - hr, _twoD, hd - hu)).Y);
+            for (var k = 0; k < 5; k++)
+            {
+                int px = AcrossX[k], pz = AcrossZ[k];
+                // SampleNormal's four heights, a terrain cell either side along x and along z.
+                ref readonly var zHere = ref rows.At(z, pz, Axis.Here);
+                ref readonly var xHere = ref columns.At(x, px, Axis.Here);
+                var hl = Height(columns.At(x, px, Axis.Back), zHere);
+                var hr = Height(columns.At(x, px, Axis.Ahead), zHere);
+                var hd = Height(xHere, rows.At(z, pz, Axis.Back));
+                var hu = Height(xHere, rows.At(z, pz, Axis.Ahead));
+                if (!Limit.Allows(Vector3.Normalize(new Vector3(hl - hr, _twoD, hd - hu)).Y)) return false;
+            }
+            return true;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
