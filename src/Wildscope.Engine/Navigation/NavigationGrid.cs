@@ -7,8 +7,10 @@ namespace Wildscope.Engine.Navigation;
 /// Where agents can walk on a map: square cells over the terrain, each walkable or not (too steep, or too
 /// close to a tree or rock for an agent of the given clearance). Paths are found with A* over the eight
 /// neighbours of a cell, then pulled tight along straight lines of sight, and come back as world points on the
-/// ground. Every buffer a query needs is made with the grid, so a query allocates nothing once the caller's
-/// point list has grown to fit. Not thread-safe: one query at a time, from the game's thread.
+/// ground. The buffers a search needs are made on a thread's first query and shared by every grid that
+/// thread searches (a map's grid costs its cells' flags and regions alone), so a query allocates nothing
+/// once they and the caller's point list have grown to fit. A grid does not change once made; one query
+/// at a time on a thread.
 /// </summary>
 public sealed class NavigationGrid
 {
@@ -23,16 +25,6 @@ public sealed class NavigationGrid
     private readonly bool[] _walkable;
     // Connected stretch of walkable ground per cell (-1 when blocked): tells at once whether a goal is reachable.
     private readonly int[] _region;
-
-    // Search state, valid for a cell only while its stamp equals the current generation.
-    private readonly float[] _cost;
-    private readonly float[] _total;
-    private readonly float[] _estimate;
-    private readonly int[] _parent;
-    private readonly int[] _stamp;
-    private readonly CellHeap _open;
-    private readonly int[] _cellPath;
-    private int _generation;
 
     /// <param name="terrain">The heightmap the grid lies on; it covers the whole terrain.</param>
     /// <param name="obstacles">Trees and rocks: circles on the ground.</param>
@@ -71,13 +63,6 @@ public sealed class NavigationGrid
             throw new ArgumentException($"{slopeWalkable.Length} cells given for a grid of {count}", nameof(slopeWalkable));
         _walkable = slopeWalkable is null ? MarkSlopes(terrain, maxSlopeDegrees, cellSize) : (bool[])slopeWalkable.Clone();
         _region = new int[count];
-        _cost = new float[count];
-        _total = new float[count];
-        _estimate = new float[count];
-        _parent = new int[count];
-        _stamp = new int[count];
-        _cellPath = new int[count];
-        _open = new CellHeap(count, _total, _estimate);
 
         MarkObstacles(obstacles);
         LabelRegions();
@@ -184,9 +169,10 @@ public sealed class NavigationGrid
             ClampIntoCell(goal, ref gu, ref gv);
         }
 
-        var count = Search(start, goal);
+        var search = SearchState.OfThisThread(_walkable.Length);
+        var count = Search(search, start, goal);
         if (count == 0) return NavigationPathStatus.Failed;
-        WritePoints(count, su, sv, gu, gv, points, smooth);
+        WritePoints(search.CellPath, count, su, sv, gu, gv, points, smooth);
         return status;
     }
 
@@ -253,7 +239,7 @@ public sealed class NavigationGrid
     private void LabelRegions()
     {
         Array.Fill(_region, -1);
-        var stack = _cellPath;
+        var stack = System.Buffers.ArrayPool<int>.Shared.Rent(_walkable.Length);
         var next = 0;
         for (var seed = 0; seed < _walkable.Length; seed++)
         {
@@ -275,6 +261,7 @@ public sealed class NavigationGrid
                 if (z > 0) Claim(cell - Width, id, stack, ref top);
             }
         }
+        System.Buffers.ArrayPool<int>.Shared.Return(stack);
     }
 
     private void Claim(int cell, int id, int[] stack, ref int top)
@@ -287,77 +274,80 @@ public sealed class NavigationGrid
     // ---- search -----------------------------------------------------------------------------------
 
     /// <summary>A* from one cell to another of the same region; the cells in order go to the cell path buffer.</summary>
-    private int Search(int start, int goal)
+    private int Search(SearchState search, int start, int goal)
     {
-        if (++_generation == int.MaxValue)
+        if (++search.Generation == int.MaxValue)
         {
-            Array.Clear(_stamp);
-            _generation = 1;
+            Array.Clear(search.Stamp);
+            search.Generation = 1;
         }
-        _open.Clear();
+        var open = search.Open;
+        open.Clear();
         var gx = goal % Width;
         var gz = goal / Width;
-        Reach(start, 0f, -1, gx, gz);
+        Reach(search, start, 0f, -1, gx, gz);
 
-        while (_open.Count > 0)
+        while (open.Count > 0)
         {
-            var cell = _open.Pop();
-            if (cell == goal) return TraceBack(goal);
+            var cell = open.Pop();
+            if (cell == goal) return TraceBack(search, goal);
             var x = cell % Width;
             var z = cell / Width;
-            var g = _cost[cell];
+            var g = search.Cost[cell];
             var east = x + 1 < Width && _walkable[cell + 1];
             var west = x > 0 && _walkable[cell - 1];
             var north = z + 1 < Depth && _walkable[cell + Width];
             var south = z > 0 && _walkable[cell - Width];
             // A fixed neighbour order keeps equal-cost paths the same from run to run.
-            if (east) Reach(cell + 1, g + 1f, cell, gx, gz);
-            if (west) Reach(cell - 1, g + 1f, cell, gx, gz);
-            if (north) Reach(cell + Width, g + 1f, cell, gx, gz);
-            if (south) Reach(cell - Width, g + 1f, cell, gx, gz);
+            if (east) Reach(search, cell + 1, g + 1f, cell, gx, gz);
+            if (west) Reach(search, cell - 1, g + 1f, cell, gx, gz);
+            if (north) Reach(search, cell + Width, g + 1f, cell, gx, gz);
+            if (south) Reach(search, cell - Width, g + 1f, cell, gx, gz);
             // No cutting corners: a diagonal step needs both cells beside it open.
-            if (east && north && _walkable[cell + Width + 1]) Reach(cell + Width + 1, g + Diagonal, cell, gx, gz);
-            if (west && north && _walkable[cell + Width - 1]) Reach(cell + Width - 1, g + Diagonal, cell, gx, gz);
-            if (east && south && _walkable[cell - Width + 1]) Reach(cell - Width + 1, g + Diagonal, cell, gx, gz);
-            if (west && south && _walkable[cell - Width - 1]) Reach(cell - Width - 1, g + Diagonal, cell, gx, gz);
+            if (east && north && _walkable[cell + Width + 1]) Reach(search, cell + Width + 1, g + Diagonal, cell, gx, gz);
+            if (west && north && _walkable[cell + Width - 1]) Reach(search, cell + Width - 1, g + Diagonal, cell, gx, gz);
+            if (east && south && _walkable[cell - Width + 1]) Reach(search, cell - Width + 1, g + Diagonal, cell, gx, gz);
+            if (west && south && _walkable[cell - Width - 1]) Reach(search, cell - Width - 1, g + Diagonal, cell, gx, gz);
         }
         return 0;
     }
 
-    private void Reach(int cell, float cost, int from, int gx, int gz)
+    private void Reach(SearchState search, int cell, float cost, int from, int gx, int gz)
     {
-        if (_stamp[cell] == _generation)
+        if (search.Stamp[cell] == search.Generation)
         {
             // The octile estimate is consistent, so a closed cell never needs opening again.
-            if (!_open.IsOpen(cell) || cost >= _cost[cell]) return;
-            _cost[cell] = cost;
-            _total[cell] = cost + _estimate[cell];
-            _parent[cell] = from;
-            _open.Decreased(cell);
+            if (!search.Open.IsOpen(cell) || cost >= search.Cost[cell]) return;
+            search.Cost[cell] = cost;
+            search.Total[cell] = cost + search.Estimate[cell];
+            search.Parent[cell] = from;
+            search.Open.Decreased(cell);
             return;
         }
-        _stamp[cell] = _generation;
+        search.Stamp[cell] = search.Generation;
         var dx = Math.Abs(cell % Width - gx);
         var dz = Math.Abs(cell / Width - gz);
         var estimate = Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
-        _cost[cell] = cost;
-        _estimate[cell] = estimate;
-        _total[cell] = cost + estimate;
-        _parent[cell] = from;
-        _open.Push(cell);
+        search.Cost[cell] = cost;
+        search.Estimate[cell] = estimate;
+        search.Total[cell] = cost + estimate;
+        search.Parent[cell] = from;
+        search.Open.Push(cell);
     }
 
-    private int TraceBack(int goal)
+    private static int TraceBack(SearchState search, int goal)
     {
+        var parent = search.Parent;
+        var cellPath = search.CellPath;
         var count = 0;
-        for (var c = goal; c >= 0; c = _parent[c]) count++;
+        for (var c = goal; c >= 0; c = parent[c]) count++;
         var i = count;
-        for (var c = goal; c >= 0; c = _parent[c]) _cellPath[--i] = c;
+        for (var c = goal; c >= 0; c = parent[c]) cellPath[--i] = c;
         return count;
     }
 
     /// <summary>Turns the cell path into points; smoothing keeps only the corners a straight walk cannot skip.</summary>
-    private void WritePoints(int count, float su, float sv, float gu, float gv, List<Vector3> points, bool smooth)
+    private void WritePoints(int[] cellPath, int count, float su, float sv, float gu, float gv, List<Vector3> points, bool smooth)
     {
         points.Add(ToWorld(su, sv));
         if (count == 1)
@@ -367,7 +357,7 @@ public sealed class NavigationGrid
         }
         if (!smooth)
         {
-            for (var i = 1; i < count - 1; i++) points.Add(CellCenterOf(_cellPath[i]));
+            for (var i = 1; i < count - 1; i++) points.Add(CellCenterOf(cellPath[i]));
             points.Add(ToWorld(gu, gv));
             return;
         }
@@ -378,9 +368,9 @@ public sealed class NavigationGrid
         {
             float nu, nv;
             if (i + 1 == count - 1) { nu = gu; nv = gv; }
-            else CenterOf(_cellPath[i + 1], out nu, out nv);
+            else CenterOf(cellPath[i + 1], out nu, out nv);
             if (SegmentClear(au, av, nu, nv, out _)) continue;
-            CenterOf(_cellPath[i], out au, out av);
+            CenterOf(cellPath[i], out au, out av);
             points.Add(ToWorld(au, av));
         }
         points.Add(ToWorld(gu, gv));
@@ -544,5 +534,44 @@ public sealed class NavigationGrid
         var x = _originX + u * CellSize;
         var z = _originZ + v * CellSize;
         return new Vector3(x, Terrain.SampleHeight(x, z), z);
+    }
+
+    /// <summary>
+    /// What an A* search keeps per cell, for grids of up to <see cref="Capacity"/> cells; a cell's entries
+    /// count only while its stamp equals the current generation, so a search starts without clearing.
+    /// </summary>
+    private sealed class SearchState
+    {
+        [ThreadStatic] private static SearchState? _ofThisThread;
+
+        public readonly float[] Cost;
+        public readonly float[] Total;
+        public readonly float[] Estimate;
+        public readonly int[] Parent;
+        public readonly int[] Stamp;
+        public readonly int[] CellPath;
+        public readonly CellHeap Open;
+        public int Generation;
+
+        private SearchState(int capacity)
+        {
+            Cost = new float[capacity];
+            Total = new float[capacity];
+            Estimate = new float[capacity];
+            Parent = new int[capacity];
+            Stamp = new int[capacity];
+            CellPath = new int[capacity];
+            Open = new CellHeap(capacity, Total, Estimate);
+        }
+
+        public int Capacity => Stamp.Length;
+
+        /// <summary>This thread's state, made (or grown) to fit a grid of <paramref name="cells"/> cells.</summary>
+        public static SearchState OfThisThread(int cells)
+        {
+            var state = _ofThisThread;
+            if (state is null || state.Capacity < cells) _ofThisThread = state = new SearchState(cells);
+            return state;
+        }
     }
 }

@@ -220,6 +220,41 @@ public class NavigationGridTests
     }
 
     [Fact]
+    public async Task Grids_searched_in_turn_on_one_thread_give_the_paths_each_gives_alone()
+    {
+        // The search's buffers are the thread's, shared by its grids and grown for a bigger one.
+        var ring = Grid(Flat(), ClosedRing());
+        var wide = new TerrainData(129, 128f, new Vector3(-20f, 0f, 7f));
+        var rocks = new NavigationGrid(wide, [new NavigationObstacle(44f, 71f, 9f), new NavigationObstacle(80f, 40f, 6f)], Clearance, MaxSlope);
+        (NavigationGrid Grid, Vector3 From, Vector3 To)[] queries =
+        [
+            (ring, new(5f, 0f, 5f), new(58f, 0f, 58f)),
+            (rocks, new(-15f, 0f, 10f), new(100f, 0f, 130f)),
+            (ring, new(20f, 0f, 32f), new(40f, 0f, 32f)),
+            (rocks, new(100f, 0f, 130f), new(30f, 0f, 78f)),
+            (ring, new(58f, 0f, 3f), new(3f, 0f, 60f)),
+        ];
+
+        // Each query alone, on a thread of its own with fresh buffers.
+        var alone = new List<(NavigationPathStatus Status, List<Vector3> Path)>();
+        foreach (var q in queries)
+            alone.Add(await Task.Factory.StartNew(() =>
+            {
+                var p = new List<Vector3>();
+                return (q.Grid.FindPath(q.From, q.To, p), p);
+            }, TaskCreationOptions.LongRunning));
+
+        for (var round = 0; round < 2; round++)
+            for (var i = 0; i < queries.Length; i++)
+            {
+                var p = new List<Vector3>();
+                Assert.Equal(alone[i].Status, queries[i].Grid.FindPath(queries[i].From, queries[i].To, p));
+                Assert.Equal(alone[i].Path, p);
+                Assert.True(p.Count >= 2);
+            }
+    }
+
+    [Fact]
     public void A_query_allocates_nothing_once_warmed_up()
     {
         var grid = Grid(Flat(), FenceWithGap());
