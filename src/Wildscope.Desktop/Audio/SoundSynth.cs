@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Wildscope.Engine.Audio;
 using Wildscope.Game.Audio;
 
@@ -45,15 +44,15 @@ public static class SoundSynth
     /// <summary>Every clip of the game's library, by name; the clips are made in parallel.</summary>
     public static IReadOnlyDictionary<string, short[]> RenderAll() => RenderAll(AudioClipLibrary.All);
 
+    /// <summary>The clips, by name, all made (in parallel) before it returns; a clip without a sound throws.</summary>
     public static IReadOnlyDictionary<string, short[]> RenderAll(IReadOnlyList<AudioClip> clips)
     {
-        var samples = new short[clips.Count][];
-        // Longest first, one at a time, so the two music loops start at once on their own threads. Each clip
-        // has its own seed and buffers, so the order they finish in changes nothing.
-        var order = Enumerable.Range(0, clips.Count).OrderByDescending(i => clips[i].length).ToArray();
-        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i => samples[i] = Render(clips[i]));
+        foreach (var clip in clips)
+            if (!CanRender(clip.name))
+                throw new ArgumentException($"No sound is made for \"{clip.name}\".", nameof(clips));
+        var made = SynthesisedClips.Start(clips);
         var byName = new Dictionary<string, short[]>(clips.Count, StringComparer.Ordinal);
-        for (var i = 0; i < clips.Count; i++) byName[clips[i].name] = samples[i];
+        foreach (var clip in clips) byName[clip.name] = made.Samples(clip.name)!;
         return byName;
     }
 

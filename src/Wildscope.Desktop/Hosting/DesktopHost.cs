@@ -63,6 +63,10 @@ public sealed class DesktopHost
     /// <summary>False when no sound device opened; audio work then plays nothing.</summary>
     public bool AudioAvailable { get; private set; }
     private RaylibAudioBackend? _audio;
+    private SynthesisedClips? _clips;
+    private List<AudioClip> _unloadedClips = [];
+    private readonly List<AudioClip> _preloading = new(ClipsPreloadedAFrame);
+    private const int ClipsPreloadedAFrame = 2;
     private bool _listenerPausedByGame;
 
     public int Run(QuitSignal quit, TextWriter stdout, TextWriter stderr)
@@ -167,6 +171,7 @@ public sealed class DesktopHost
 
             UpdatePause();
             UpdateCapture();
+            if (frame > 1) PreloadMadeClips();
             // While the bot plays, the pointer is its own; the player watches.
             if (_session.Autoplay is null) _input.Feed(_engine.Input);
             else _input.Skip(_engine.Input);
@@ -341,9 +346,30 @@ public sealed class DesktopHost
             stderr.WriteLine($"{CommandLineParser.ProgramName}: no sound output device; the game runs silent");
             return;
         }
-        _audio = new RaylibAudioBackend(SoundSynth.RenderAll(), _session.Log);
-        _audio.Preload(AudioClipLibrary.All);
+        // The clips are made on a worker or two while the scene builds and the first frames are drawn: a
+        // few hundred milliseconds of work that used to hold up the first frame. The backend waits for a
+        // clip only when it is played, and lets the music loops start a little late instead.
+        _clips = SynthesisedClips.Start(AudioClipLibrary.All);
+        _audio = new RaylibAudioBackend(_clips, _session.Log);
+        _unloadedClips = AudioClipLibrary.All.ToList();
         AudioSystem.Of(_engine).Backend = _audio;
+    }
+
+    /// <summary>
+    /// Loads a couple of the clips made so far, so a sound's first play (the first shot) does not wait for
+    /// its loading; called each frame from the second on, until every clip is in. Loading all at once took
+    /// some 30 ms from the first frame. A clip played before then loads there and then, or waits for its own
+    /// making.
+    /// </summary>
+    private void PreloadMadeClips()
+    {
+        if (_audio is null || _clips is null || _unloadedClips.Count == 0) return;
+        _preloading.Clear();
+        for (var i = 0; i < _unloadedClips.Count && _preloading.Count < ClipsPreloadedAFrame; i++)
+            if (_clips.IsMade(_unloadedClips[i].name)) _preloading.Add(_unloadedClips[i]);
+        if (_preloading.Count == 0) return;
+        foreach (var clip in _preloading) _unloadedClips.Remove(clip);
+        _audio.Preload(_preloading);
     }
 
     private void UpdatePause()
