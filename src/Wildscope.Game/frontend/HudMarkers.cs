@@ -59,6 +59,13 @@ public class HudMarkers : Component
     private readonly List<UIRect> _rects = new();
     private readonly List<Text> _distances = new();
     private readonly List<Text> _badges = new();
+    // Per marker in use this frame: how far its animal is, and whether its words would show.
+    private readonly List<float> _depths = new();
+    private readonly List<bool> _wantsDistance = new();
+    private readonly List<bool> _wantsBadge = new();
+    // Reused by the pass that keeps words from printing over each other.
+    private readonly List<int> _byDepth = new();
+    private readonly List<Vector4> _keptWords = new();
     private int _shown;
 
     /// <summary>Markers in use this frame.</summary>
@@ -89,6 +96,7 @@ public class HudMarkers : Component
                 Label(index, gm, agent, agent.id == target, camera);
             }
         }
+        ShowWords(used);
         for (var i = used; i < _shown; i++) _markers[i].gameObject.SetActive(false);
         _shown = used;
     }
@@ -120,6 +128,9 @@ public class HudMarkers : Component
             badge.shadow = true;
             badge.wrap = false;
             _badges.Add(badge);
+            _depths.Add(0f);
+            _wantsDistance.Add(false);
+            _wantsBadge.Add(false);
         }
         var go = _markers[index].gameObject;
         if (!go.activeSelf) go.SetActive(true);
@@ -183,7 +194,9 @@ public class HudMarkers : Component
         }
 
         var showDistance = isTarget && InView;
-        if (distance.gameObject.activeSelf != showDistance) distance.gameObject.SetActive(showDistance);
+        var range = Vector3.Distance(camera.transform.position, agent.transform.position);
+        _depths[index] = range;
+        _wantsDistance[index] = showDistance;
         if (showDistance)
         {
             string words;
@@ -194,14 +207,68 @@ public class HudMarkers : Component
             }
             else
             {
-                words = MetreLabels.Metres(Vector3.Distance(camera.transform.position, agent.transform.position));
+                words = MetreLabels.Metres(range);
             }
             if (!ReferenceEquals(distance.text, words)) distance.text = words;
             var colour = charging ? chargeColor : fleeing ? spookedColor : UIStyle.TextColor;
             if (distance.color != colour) distance.color = colour;
         }
-        var showBadge = fleeing && InView;
-        if (badge.gameObject.activeSelf != showBadge) badge.gameObject.SetActive(showBadge);
+        _wantsBadge[index] = fleeing && InView;
+    }
+
+    /// <summary>
+    /// Shows the markers' words, nearest animal first, leaving out any that would print over words already
+    /// shown: a herd bunched in the distance gets one readable label, not several stacked into a smudge.
+    /// </summary>
+    private void ShowWords(int used)
+    {
+        _byDepth.Clear();
+        for (var i = 0; i < used; i++)
+        {
+            if (!_wantsDistance[i]) continue;
+            var at = _byDepth.Count;
+            while (at > 0 && _depths[_byDepth[at - 1]] > _depths[i]) at--;
+            _byDepth.Insert(at, i);
+        }
+        _keptWords.Clear();
+        for (var i = 0; i < used; i++)
+        {
+            if (!_wantsDistance[i]) Show(i, false, false);
+        }
+        foreach (var i in _byDepth)
+        {
+            var box = WordsBox(i);
+            var clear = true;
+            foreach (var kept in _keptWords)
+            {
+                if (box.X < kept.Z && kept.X < box.Z && box.Y < kept.W && kept.Y < box.W)
+                {
+                    clear = false;
+                    break;
+                }
+            }
+            if (clear) _keptWords.Add(box);
+            Show(i, clear, clear && _wantsBadge[i]);
+        }
+    }
+
+    /// <summary>The box a marker's words take, in reference pixels (left, top, right, bottom): over the marker, as wide as the longer line.</summary>
+    private Vector4 WordsBox(int index)
+    {
+        var rect = _rects[index];
+        var centre = rect.anchoredPosition;
+        var top = centre.Y - rect.sizeDelta.Y * 0.5f;
+        // The labels' fonts are about this wide a character; close enough to tell words that touch.
+        var width = MathF.Max(_distances[index].text.Length * 0.55f * _distances[index].fontSize,
+            _wantsBadge[index] ? SpookedBadge.Length * 0.62f * _badges[index].fontSize : 0f);
+        var height = _wantsBadge[index] ? 42f : 22f;
+        return new Vector4(centre.X - width * 0.5f, top - height, centre.X + width * 0.5f, top);
+    }
+
+    private void Show(int index, bool distance, bool badge)
+    {
+        if (_distances[index].gameObject.activeSelf != distance) _distances[index].gameObject.SetActive(distance);
+        if (_badges[index].gameObject.activeSelf != badge) _badges[index].gameObject.SetActive(badge);
     }
 
     private static float Flat(Vector3 a, Vector3 b)

@@ -57,6 +57,32 @@ public class HudMarkerTests
     }
 
     [Theory]
+    [InlineData(0.4f, false)] // bunched in the distance: one label, the nearer deer's
+    [InlineData(25f, true)]   // well apart: each keeps its own
+    public void Targets_bunched_together_show_one_readable_distance_the_nearest(float apart, bool both)
+    {
+        // Level 3: two red deer, the target kind.
+        var hunt = new HuntScene(2);
+        var markers = hunt.Manager.hudMarkerObject!.GetComponent<HudMarkers>()!;
+        var target = hunt.Manager.CurrentRow.animalToKillId;
+        var deer = hunt.Animals.Where(a => a.id == target).ToList();
+        var other = hunt.Animals.Single(a => a.id != target);
+        hunt.StandInSight(deer[0], 60f, bearing: 0f);
+        hunt.StandInSight(deer[1], 48f, bearing: apart);
+        hunt.StandInSight(other, 30f, bearing: 180f);
+        hunt.Host.Step();
+
+        var words = Enumerable.Range(0, markers.ShownCount).Select(markers.Marker)
+            .Where(m => m.sprite == HudMarkers.TargetSprite)
+            .Select(m => m.transform.Find("Distance")!.gameObject.GetComponent<Text>()!)
+            .Where(t => t.gameObject.activeInHierarchy).Select(t => int.Parse(t.text.Split(' ')[0])).Order().ToList();
+        Assert.Equal(both ? 2 : 1, words.Count);
+        Assert.InRange(words[0], 46, 50);
+        if (both) Assert.InRange(words[1], 58, 62);
+        hunt.NoExceptions();
+    }
+
+    [Theory]
     [InlineData(2000f, 360f, 1f, 0f)]    // far to the right, in front
     [InlineData(-700f, 360f, 1f, 180f)]  // far to the left
     [InlineData(640f, -900f, 1f, -90f)]  // above
