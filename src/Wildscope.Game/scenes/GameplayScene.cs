@@ -217,13 +217,18 @@ public static class GameplayScene
                 test.animator = animal.GetComponent<Engine.Animation.Animator>();
             }
 
-        // A dead log propped on the slope that the wind (physics) takes after a while.
-        var logAt = OnGround(terrain, hunterSpot + forward * 22f - right * 12f) + new Vector3(0, 0.6f, 0);
+        // A dead log lying along the slope, which the wind (physics) takes after a while. Until then it rests
+        // on the ground at both ends, not in the air.
+        var logDirection = new Vector3(MathF.Sin(float.DegreesToRadians(35f)), 0f, MathF.Cos(float.DegreesToRadians(35f)));
+        var logCentre = hunterSpot + forward * 22f - right * 12f;
+        var logStart = OnGround(terrain, logCentre - logDirection * LogHalfLength);
+        var logEnd = OnGround(terrain, logCentre + logDirection * LogHalfLength);
+        var logMiddle = MathF.Max(0.5f * (logStart.Y + logEnd.Y), terrain.SampleHeight(logCentre.X, logCentre.Z));
         var log = new GameObject("Loose log", root.transform);
-        log.transform.position = logAt;
-        log.transform.eulerAngles = new Vector3(0, 35f, 12f);
+        log.transform.position = new Vector3(logCentre.X, logMiddle + LogRadius * 0.9f, logCentre.Z);
+        log.transform.rotation = Transform.LookRotation(Vector3.Normalize(logEnd - logStart), Vector3.UnitY);
         log.AddComponent(new MeshRenderer(LogMesh(), new Material("log") { heat = 0.08f }));
-        log.AddComponent(new BoxCollider { size = new Vector3(0.5f, 0.5f, 3.2f) });
+        log.AddComponent(new BoxCollider { size = new Vector3(2f * LogRadius, 2f * LogRadius, 2f * LogHalfLength) });
         log.AddComponent(new Rigidbody { mass = 60f });
         log.AddComponent<TurnOnAfterSeconds>();
     }
@@ -232,6 +237,8 @@ public static class GameplayScene
 
     private static Mesh? _targetMesh;
     private static Mesh? _logMesh;
+    private const float LogHalfLength = 1.6f;
+    private const float LogRadius = 0.25f;
 
     private static Mesh TargetMesh()
     {
@@ -249,7 +256,7 @@ public static class GameplayScene
     {
         if (_logMesh is not null) return _logMesh;
         var b = new MeshBuilder();
-        b.AddFrustum(new Vector3(0, 0, -1.6f), new Vector3(0, 0, 1.6f), 0.25f, 0.2f, Color.FromHex("#6b5238"), 7);
+        b.AddFrustum(new Vector3(0, 0, -LogHalfLength), new Vector3(0, 0, LogHalfLength), LogRadius, 0.2f, Color.FromHex("#6b5238"), 7);
         return _logMesh = b.Build("log");
     }
 }

@@ -3,6 +3,7 @@ using Wildscope.Engine.Core;
 using Wildscope.Engine.Diagnostics;
 using Wildscope.Engine.Hosting;
 using Wildscope.Engine.Persistence;
+using Wildscope.Engine.World;
 using Wildscope.Game.Scenes.Data;
 using Wildscope.Game;
 using Wildscope.Game.Gameplay;
@@ -19,6 +20,31 @@ public class EveryLevelTests
         var data = new TheoryData<int>();
         for (var i = 0; i < GameDataLoader.Load(GameDataLoader.DefaultFolder).Levels.Count; i++) data.Add(i);
         return data;
+    }
+
+    [Theory]
+    [InlineData(0)]  // the first map's meadow
+    [InlineData(6)]  // the second map
+    [InlineData(12)] // the snow map
+    public void The_loose_log_lies_on_the_ground_at_both_ends_until_the_wind_takes_it(int level)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("SelectedLevel", level);
+        var host = new HeadlessHost(store, new MemoryLog());
+        GameSetup.Install(host.Engine);
+        host.LoadScene(3);
+        host.Step();
+
+        var gm = GameManger.instance!;
+        var shown = gm.levelmanger.enviorment[gm.levelmanger.levels[level].map]!;
+        var log = shown.transform.Find("Extras")!.Find("Loose log")!.gameObject;
+        var land = Terrain.Active!.data!;
+        foreach (var end in new[] { -1.6f, 1.6f })
+        {
+            var axis = log.transform.position + end * log.transform.forward;
+            var under = axis.Y - 0.25f - land.SampleHeight(axis.X, axis.Z);
+            Assert.InRange(under, -0.15f, 0.1f);
+        }
     }
 
     [Theory]
