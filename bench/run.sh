@@ -35,7 +35,7 @@ rounds=${ROUNDS:-3}
 base=${BASE:-}
 xvfb=(xvfb-run -a -s "-screen 0 1280x720x24")
 
-for tool in xvfb-run jq dotnet git; do
+for tool in xvfb-run jq dotnet git /usr/bin/time; do
   command -v "$tool" >/dev/null || { echo "run.sh: needs $tool" >&2; exit 2; }
 done
 [[ $quality =~ ^[0-3]$ ]] || { echo "run.sh: the quality level is 0 to 3, got '$quality'" >&2; exit 2; }
@@ -94,9 +94,14 @@ cpu() { sed -nE 's/.*, cpu ([0-9.]+) ms a frame.*/\1/p' <<<"$1"; }
 startup() { sed -nE 's/^start-up: first frame drawn ([0-9.]+) ms.*/\1/p' <<<"$1"; }
 middle() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 game_medians=() bench_medians=() base_medians=() game_starts=() bench_starts=() game_cpus=() bench_cpus=()
+game_runs=() base_runs=()
+# The whole process's CPU time (every thread) a frame over a run, start-up and warm-up included: the one
+# CPU figure an older build without the --stats CPU part gives too, so game and BASE compare on it.
+timed=(/usr/bin/time -f '%U %S' -o)
+run_cpu() { awk -v n="$((warmup + frames))" '{ printf "%.3f", ($1 + $2) * 1000 / n }' "$1"; }
 for ((round = 1; round <= rounds; round++)); do
   cp -r "$work/dump" "$work/game$round"
-  game_out=$("${xvfb[@]}" "${game[@]}" "${game_measure[@]}" --data-dir "$work/game$round" --frames "$((warmup + frames))" --stats 2>"$work/game.err") \
+  game_out=$("${xvfb[@]}" "${timed[@]}" "$work/game.time" "${game[@]}" "${game_measure[@]}" --data-dir "$work/game$round" --frames "$((warmup + frames))" --stats 2>"$work/game.err") \
     || { cat "$work/game.err" >&2; exit 2; }
   bench_out=$("${xvfb[@]}" "${bench[@]}" --dump "$out/view.wsvd" --frames "$((60 + frames))" --stats --screenshot "$out/bench.png" 2>"$work/bench.err") \
     || { cat "$work/bench.err" >&2; exit 2; }
@@ -106,13 +111,14 @@ for ((round = 1; round <= rounds; round++)); do
   game_medians+=("$(median "$game_out")")
   bench_medians+=("$(median "$bench_out")")
   game_cpus+=("$(cpu "$game_out")")
+  game_runs+=("$(run_cpu "$work/game.time")")
   bench_cpus+=("$(cpu "$bench_out")")
   game_starts+=("$(startup "$game_out")")
   bench_starts+=("$(startup "$bench_out")")
   if [[ -n $base ]]; then
     # An older build may still have the start-up crash fixed since: give it three tries.
     for try in 1 2 3; do
-      if base_out=$("${xvfb[@]}" "${before[@]}" --data-dir "$work/base$round-$try" --frames "$((warmup + frames))" --stats 2>"$work/base.err"); then
+      if base_out=$("${xvfb[@]}" "${timed[@]}" "$work/base.time" "${before[@]}" --data-dir "$work/base$round-$try" --frames "$((warmup + frames))" --stats 2>"$work/base.err"); then
         break
       else
         rc=$?
@@ -122,6 +128,7 @@ for ((round = 1; round <= rounds; round++)); do
     done
     echo "base:  $(grep '^frames ' <<<"$base_out")"
     base_medians+=("$(median "$base_out")")
+    base_runs+=("$(run_cpu "$work/base.time")")
   fi
 done
 
@@ -132,6 +139,9 @@ bs=$(printf '%s\n' "${bench_starts[@]}" | middle)
 if [[ -n $base ]]; then
   t=$(printf '%s\n' "${base_medians[@]}" | middle)
   awk -v g="$g" -v t="$t" -v base="$base" 'BEGIN { printf "against %s: %.2fx (game median %.3f ms, then %.3f ms)\n", base, g / t, g, t }'
+  gr=$(printf '%s\n' "${game_runs[@]}" | middle)
+  tr=$(printf '%s\n' "${base_runs[@]}" | middle)
+  awk -v g="$gr" -v t="$tr" -v base="$base" 'BEGIN { if (t > 0) printf "cpu against %s: %.2fx (whole runs, %.1f ms a frame, then %.1f ms)\n", base, g / t, g, t }'
 fi
 gc=$(printf '%s\n' "${game_cpus[@]}" | middle)
 bc=$(printf '%s\n' "${bench_cpus[@]}" | middle)
