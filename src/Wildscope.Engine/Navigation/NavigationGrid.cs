@@ -236,40 +236,97 @@ public sealed class NavigationGrid
         }
     }
 
+    /// <summary>
+    /// Numbers the stretches of walkable ground joined by straight steps, in the order of their first cell.
+    /// Works on runs of walkable cells along each row: a run joins every run of the row before that it
+    /// overlaps, the joins are kept in a union-find over the runs, and each run's cells take the number of
+    /// its stretch. Four neighbours suffice: a diagonal step needs both side cells open, so it never joins
+    /// ground that the straight steps do not.
+    /// </summary>
     private void LabelRegions()
     {
-        Array.Fill(_region, -1);
-        var stack = System.Buffers.ArrayPool<int>.Shared.Rent(_walkable.Length);
-        var next = 0;
-        for (var seed = 0; seed < _walkable.Length; seed++)
+        var pool = System.Buffers.ArrayPool<int>.Shared;
+        // A run starts at each open cell whose left neighbour is blocked or off the grid.
+        var most = 0;
+        for (var z = 0; z < Depth; z++)
         {
-            if (!_walkable[seed] || _region[seed] >= 0) continue;
-            var id = next++;
-            var top = 0;
-            _region[seed] = id;
-            stack[top++] = seed;
-            while (top > 0)
-            {
-                var cell = stack[--top];
-                var x = cell % Width;
-                var z = cell / Width;
-                // Four neighbours suffice: a diagonal step needs both side cells open, so it never joins
-                // ground that the straight steps do not.
-                if (x + 1 < Width) Claim(cell + 1, id, stack, ref top);
-                if (x > 0) Claim(cell - 1, id, stack, ref top);
-                if (z + 1 < Depth) Claim(cell + Width, id, stack, ref top);
-                if (z > 0) Claim(cell - Width, id, stack, ref top);
-            }
+            var row = z * Width;
+            if (_walkable[row]) most++;
+            for (var x = 1; x < Width; x++)
+                if (_walkable[row + x] && !_walkable[row + x - 1]) most++;
         }
-        System.Buffers.ArrayPool<int>.Shared.Return(stack);
+        var start = pool.Rent(most);
+        var end = pool.Rent(most);
+        var parent = pool.Rent(most);
+        var runs = 0;
+        var previous = 0; // the first run of the row before
+        for (var z = 0; z < Depth; z++)
+        {
+            // As bytes: the byte searches are compiled ahead with the runtime, a search over bools is not.
+            var row = System.Runtime.InteropServices.MemoryMarshal.AsBytes(_walkable.AsSpan(z * Width, Width));
+            var first = runs;
+            var near = previous; // the row before's runs, walked along with this row's
+            for (var x = 0; x < Width;)
+            {
+                var open = row[x..].IndexOfAnyExcept((byte)0);
+                if (open < 0) break;
+                x += open;
+                var shut = row[x..].IndexOf((byte)0);
+                var last = shut < 0 ? Width - 1 : x + shut - 1;
+                var r = runs++;
+                start[r] = z * Width + x;
+                end[r] = z * Width + last;
+                parent[r] = r;
+                // Runs above that overlap [x, last]: those ending before x are behind for every later run too.
+                var above = (z - 1) * Width;
+                while (near < first && end[near] - above < x) near++;
+                for (var k = near; k < first && start[k] - above <= last; k++) Join(parent, r, k);
+                x = last + 1;
+            }
+            previous = first;
+        }
+
+        Array.Fill(_region, -1);
+        // A stretch's first run (by first cell) comes before its others: number the stretches in that order.
+        var number = pool.Rent(runs);
+        Array.Fill(number, -1, 0, runs);
+        var next = 0;
+        for (var r = 0; r < runs; r++)
+        {
+            var root = Root(parent, r);
+            if (number[root] < 0) number[root] = next++;
+            _region.AsSpan(start[r], end[r] - start[r] + 1).Fill(number[root]);
+        }
+        pool.Return(number);
+        pool.Return(parent);
+        pool.Return(end);
+        pool.Return(start);
     }
 
-    private void Claim(int cell, int id, int[] stack, ref int top)
+    private static int Root(int[] parent, int r)
     {
-        if (!_walkable[cell] || _region[cell] >= 0) return;
-        _region[cell] = id;
-        stack[top++] = cell;
+        var root = r;
+        while (parent[root] != root) root = parent[root];
+        while (parent[r] != root)
+        {
+            var up = parent[r];
+            parent[r] = root;
+            r = up;
+        }
+        return root;
     }
+
+    private static void Join(int[] parent, int a, int b)
+    {
+        a = Root(parent, a);
+        b = Root(parent, b);
+        // The smaller run index stays the root, so a root is its stretch's first run.
+        if (a < b) parent[b] = a;
+        else if (b < a) parent[a] = b;
+    }
+
+    /// <summary>The number of the stretch of walkable ground a cell is on; -1 when it is blocked (tests).</summary>
+    internal int RegionOf(int x, int z) => _region[z * Width + x];
 
     // ---- search -----------------------------------------------------------------------------------
 

@@ -254,6 +254,74 @@ public class NavigationGridTests
             }
     }
 
+    public static TheoryData<string, Func<int, int, bool>> Masks => new()
+    {
+        // name, walkable(x, z) on a 64 x 64 grid
+        { "random, sparse", Random(0.35) },
+        { "random, half", Random(0.5) },
+        { "random, near the threshold where stretches join", Random(0.6) },
+        { "random, dense", Random(0.85) },
+        { "a checkerboard: no two cells joined", (x, z) => (x + z) % 2 == 0 },
+        { "combs whose teeth join only at the far end", (x, z) => z == 63 ? x < 60 : x % 4 == 1 },
+        { "a spiral", Spiral },
+        { "all open", (_, _) => true },
+        { "all blocked", (_, _) => false },
+    };
+
+    private static Func<int, int, bool> Random(double open)
+    {
+        var random = new Random((int)(open * 1000));
+        var cells = Enumerable.Range(0, 64 * 64).Select(_ => random.NextDouble() < open).ToArray();
+        return (x, z) => cells[z * 64 + x];
+    }
+
+    private static bool Spiral(int x, int z)
+    {
+        // Rings 2 cells apart, each opened to the next at one corner.
+        var ring = Math.Min(Math.Min(x, z), Math.Min(63 - x, 63 - z));
+        return ring % 2 == 0 || (ring % 4 == 1 ? x == ring && z == ring : x == 63 - ring && z == 63 - ring);
+    }
+
+    [Theory]
+    [MemberData(nameof(Masks))]
+    public void Stretches_of_ground_are_numbered_as_a_flood_fill_numbers_them(string name, Func<int, int, bool> walkable)
+    {
+        var cells = new bool[64 * 64];
+        for (var z = 0; z < 64; z++)
+        for (var x = 0; x < 64; x++)
+            cells[z * 64 + x] = walkable(x, z);
+        var grid = new NavigationGrid(Flat(), [], 0f, MaxSlope, 1f, cells);
+
+        // Four-neighbour flood fills from the first unnumbered open cell, in cell order.
+        var expected = new int[cells.Length];
+        Array.Fill(expected, -1);
+        var next = 0;
+        var stack = new Stack<int>();
+        for (var seed = 0; seed < cells.Length; seed++)
+        {
+            if (!cells[seed] || expected[seed] >= 0) continue;
+            expected[seed] = next;
+            stack.Push(seed);
+            while (stack.TryPop(out var c))
+            {
+                int cx = c % 64, cz = c / 64;
+                foreach (var (nx, nz) in new[] { (cx + 1, cz), (cx - 1, cz), (cx, cz + 1), (cx, cz - 1) })
+                {
+                    if (nx < 0 || nz < 0 || nx >= 64 || nz >= 64) continue;
+                    var n = nz * 64 + nx;
+                    if (!cells[n] || expected[n] >= 0) continue;
+                    expected[n] = next;
+                    stack.Push(n);
+                }
+            }
+            next++;
+        }
+
+        for (var z = 0; z < 64; z++)
+        for (var x = 0; x < 64; x++)
+            Assert.True(expected[z * 64 + x] == grid.RegionOf(x, z), $"{name}: cell ({x}, {z}) is on stretch {grid.RegionOf(x, z)}, not {expected[z * 64 + x]}");
+    }
+
     [Fact]
     public void A_query_allocates_nothing_once_warmed_up()
     {
