@@ -12,7 +12,8 @@ namespace Wildscope.Desktop.Rendering;
 
 /// <summary>
 /// The 3D pass for the rendering camera, as <see cref="RenderPlanner"/> planned it: sky, the animated
-/// models (one call per model and material, posed on the CPU), the other mesh renderers one by one, scenery layers (one instanced call each), terrain chunks, the animals' blob shadows, and last the
+/// models (one call per model and material, posed on the CPU), the other mesh renderers one by one,
+/// scenery layers (one instanced call each), terrain chunks, the animals' blob shadows, and last the
 /// overlay meshes held in front of the eye, optionally through the camera's post effects. Under a heat
 /// effect (the thermal view) the same pass writes warmth instead of colour, over a cold sky. What is drawn is
 /// the planner's to decide; this only submits it. GPU copies are made on first use and freed when a new
