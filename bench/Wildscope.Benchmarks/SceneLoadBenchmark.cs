@@ -9,7 +9,8 @@ namespace Wildscope.Benchmarks;
 /// <summary>
 /// The gameplay scene built from nothing, as on a process's first Play: whatever the game kept from an
 /// earlier load in this process is dropped before each one. One load per iteration. The cold job times
-/// the first load of fresh processes, code compilation included, as a player's first Play is.
+/// the first load of fresh processes with every method compiled by the JIT on first use, an upper bound:
+/// the Release game is compiled ahead of time, and bench/cold-load.sh times its first load.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 12, id: "Warm")]

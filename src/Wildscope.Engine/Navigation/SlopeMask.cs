@@ -262,9 +262,8 @@ internal static class SlopeMask
         private readonly Axis _columns;
         private readonly Axis _rows;
         private readonly int _resolution;
-        // Per terrain sample: |h(x + 2, z) - h(x, z)| and |h(x, z + 2) - h(x, z)| (+∞ past the far edge).
-        private readonly float[] _stepX, _stepZ;
-        // Per terrain column, the largest step over the current grid row's rows.
+        private readonly float[] _heights;
+        // Per terrain column, the largest step two samples along x (or z) over the current grid row's rows.
         private readonly float[] _stripX, _stripZ;
         private readonly float _room;
         private readonly float _most;
@@ -275,20 +274,11 @@ internal static class SlopeMask
             _columns = columns;
             _rows = rows;
             var n = _resolution = terrain.Resolution;
-            var h = terrain.Heights;
-            _stepX = new float[n * n];
-            _stepZ = new float[n * n];
+            _heights = terrain.Heights;
             _stripX = new float[n];
             _stripZ = new float[n];
             var largest = 0f;
-            for (var z = 0; z < n; z++)
-            for (var x = 0; x < n; x++)
-            {
-                var i = z * n + x;
-                largest = MathF.Max(largest, MathF.Abs(h[i]));
-                _stepX[i] = x + 2 < n ? MathF.Abs(h[i + 2] - h[i]) : float.PositiveInfinity;
-                _stepZ[i] = z + 2 < n ? MathF.Abs(h[i + 2 * n] - h[i]) : float.PositiveInfinity;
-            }
+            foreach (var h in _heights) largest = MathF.Max(largest, MathF.Abs(h));
 
             // Room added to each difference: the reads' spread times the steepest possible single step
             // (twice the largest height), and the rounding of the two blended heights (far under 1e-5 of
@@ -309,8 +299,8 @@ internal static class SlopeMask
             _rowEdge = _rows.Edge(z);
             if (_rowEdge) return;
             // x steps over the rows the x reads sit on; z steps over the rows the back z reads start from.
-            Strip(_stepX, _rows.HereLow(z), _rows.HereHigh(z), _stripX);
-            Strip(_stepZ, _rows.BackLow(z), _rows.BackHigh(z), _stripZ);
+            Strip(1, _rows.HereLow(z), _rows.HereHigh(z), _stripX);
+            Strip(_resolution, _rows.BackLow(z), _rows.BackHigh(z), _stripZ);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -323,13 +313,24 @@ internal static class SlopeMask
             return alongX * alongX + alongZ * alongZ <= _most;
         }
 
-        private void Strip(float[] steps, int first, int last, float[] strip)
+        /// <summary>
+        /// Per terrain column, the largest |h(s + 2 step) - h(s)| over samples s of rows first to last, where
+        /// step is 1 (along x) or a row (along z); +∞ where the second sample is past the far edge.
+        /// </summary>
+        private void Strip(int step, int first, int last, float[] strip)
         {
-            Array.Copy(steps, first * _resolution, strip, 0, _resolution);
-            for (var r = first + 1; r <= last; r++)
+            var n = _resolution;
+            var h = _heights;
+            for (var r = first; r <= last; r++)
             {
-                var row = r * _resolution;
-                for (var c = 0; c < _resolution; c++) strip[c] = MathF.Max(strip[c], steps[row + c]);
+                var row = r * n;
+                for (var c = 0; c < n; c++)
+                {
+                    var i = row + c;
+                    var inside = step == 1 ? c + 2 < n : r + 2 < n;
+                    var rise = inside ? MathF.Abs(h[i + 2 * step] - h[i]) : float.PositiveInfinity;
+                    strip[c] = r == first ? rise : MathF.Max(strip[c], rise);
+                }
             }
         }
 
