@@ -16,6 +16,7 @@ public sealed unsafe class BenchView : IDisposable
     private readonly ViewDump _dump;
     private readonly Mesh[] _meshes;
     private readonly BenchLitShader _lit;
+    private readonly BenchLitShader _ground;
     private readonly BenchLitShader _instanced;
     private readonly BenchLitShader _overlay;
     private readonly BenchSky _sky;
@@ -35,6 +36,7 @@ public sealed unsafe class BenchView : IDisposable
         _meshes = new Mesh[dump.Meshes.Count];
         for (var i = 0; i < _meshes.Length; i++) _meshes[i] = Upload(dump.Meshes[i]);
         _lit = new BenchLitShader("world", LitShaderSource.StaticVertex, LitShaderSource.Fragment, instanced: false);
+        _ground = new BenchLitShader("ground", TerrainShaderSource.Vertex, TerrainShaderSource.Fragment, instanced: false);
         _instanced = new BenchLitShader("scenery", LitShaderSource.InstancedVertex, LitShaderSource.Fragment, instanced: true);
         _overlay = new BenchLitShader("overlay", LitShaderSource.StaticVertex, LitShaderSource.OverlayFragment, instanced: false);
         _sky = new BenchSky();
@@ -60,6 +62,7 @@ public sealed unsafe class BenchView : IDisposable
         _sky.Dispose();
         _overlay.Dispose();
         _instanced.Dispose();
+        _ground.Dispose();
         _lit.Dispose();
         _merged.Dispose();
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
@@ -74,6 +77,7 @@ public sealed unsafe class BenchView : IDisposable
         if (!d.HeatView) _sky.Draw(width, height);
 
         _lit.SetFrame(light, eye, time, d.HeatView);
+        _ground.SetFrame(light, eye, time, d.HeatView);
         _instanced.SetFrame(light, eye, time, d.HeatView);
         Rlgl.SetClipPlanes(d.Camera.NearClip, d.Camera.FarClip);
         Raylib.BeginMode3D(_camera);
@@ -109,8 +113,8 @@ public sealed unsafe class BenchView : IDisposable
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            _lit.SetSurface(chunk.Surface);
-            Raylib.DrawMesh(_meshes[chunk.Mesh], _lit.Material, chunk.Transform);
+            _ground.SetSurface(chunk.Surface);
+            Raylib.DrawMesh(_meshes[chunk.Mesh], _ground.Material, chunk.Transform);
         }
 
         if (d.Shadows.Count > 0) DrawShadows(d.Shadows);

@@ -29,6 +29,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly GpuCache<EngineMesh, Mesh> _meshes = new(new RaylibMeshUploader());
     private readonly GpuCache<TerrainData, TerrainModel> _terrains = new(new RaylibTerrainUploader());
     private readonly LitShader _lit;
+    private readonly LitShader _ground;
     private readonly LitShader _instanced;
     private readonly LitShader _overlay;
     private readonly SkyPass _sky;
@@ -46,6 +47,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _log = log;
         _textures = textures;
         _lit = new LitShader("world", LitShaderSource.StaticVertex, LitShaderSource.Fragment, instanced: false, log);
+        _ground = new LitShader("ground", TerrainShaderSource.Vertex, TerrainShaderSource.Fragment, instanced: false, log);
         _instanced = new LitShader("scenery", LitShaderSource.InstancedVertex, LitShaderSource.Fragment, instanced: true, log);
         _overlay = new LitShader("overlay", LitShaderSource.StaticVertex, LitShaderSource.OverlayFragment, instanced: false, log);
         _sky = new SkyPass(log);
@@ -108,6 +110,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _sky.Dispose();
         _overlay.Dispose();
         _instanced.Dispose();
+        _ground.Dispose();
         _lit.Dispose();
     }
 
@@ -124,6 +127,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         _lit.SetFrame(light, eye, plan.FogBox, plan.FogWidth, plan.Time, heat);
+        _ground.SetFrame(light, eye, plan.FogBox, plan.FogWidth, plan.Time, heat);
         _instanced.SetFrame(light, eye, plan.FogBox, plan.FogWidth, plan.Time, heat);
         var view = new Camera3D(eye, eye + plan.Forward, plan.Up, plan.FieldOfView, CameraProjection.Perspective);
 
@@ -245,9 +249,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             var chunk = chunks[i];
             var model = _terrains.Get(chunk.Data);
             // One land's chunks share its surface: set it once a land, as the chunks come in land order.
-            if (!ReferenceEquals(chunk.Material, surface)) _lit.SetSurface(surface = chunk.Material, 0f);
+            if (!ReferenceEquals(chunk.Material, surface)) _ground.SetSurface(surface = chunk.Material, 0f);
             var mesh = model.Piece(chunk.Index, chunk.Lod);
-            Raylib.DrawMesh(mesh, _lit.Material, Matrix4x4.Identity);
+            Raylib.DrawMesh(mesh, _ground.Material, Matrix4x4.Identity);
             Stats.Add(1, mesh.TriangleCount);
         }
     }

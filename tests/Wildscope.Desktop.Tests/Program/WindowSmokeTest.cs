@@ -44,6 +44,8 @@ public class WindowSmokeTest
 
         var log = File.ReadAllLines(Path.Combine(data.Path, "engine.log"));
         Assert.Single(log, l => l.Contains(" Audio: ", StringComparison.Ordinal));
+        // Every shader of the world (the lit surfaces, the ground, the sky) built on this GL: none falls back to raylib's plain one.
+        Assert.DoesNotContain(log, l => l.Contains("did not compile", StringComparison.Ordinal));
 
         // A quiet terminal: the sound library's probing of a machine without a sound card goes to the log,
         // and the terminal shows at most the game's own line that it runs silent.
