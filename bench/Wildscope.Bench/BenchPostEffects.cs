@@ -6,8 +6,8 @@ using Wildscope.Desktop.Rendering.ViewDumps;
 namespace Wildscope.Bench;
 
 /// <summary>
-/// The dump's post effects with the game's shaders: the view drawn into a render texture, each effect's two
-/// passes ping-ponging between two textures, the last copied to the screen with a negative source height,
+/// The dump's post effects with the game's shaders: the view drawn into a render texture, each effect's
+/// passes (one or two) ping-ponging between two textures, the last copied to the screen with a negative source height,
 /// through the game's edge smoothing pass when the dump's quality level smooths edges that way.
 /// Uniform locations for every parameter are found up front, since the dump names them all.
 /// </summary>
@@ -34,7 +34,7 @@ public sealed class BenchPostEffects : IDisposable
                 if (known.Name == effect.Name) definition = known;
             if (definition is null) throw new InvalidOperationException($"the dump asks for a post effect \"{effect.Name}\" this build does not have");
             _stages.Add(new BenchPostStage(definition.FirstPass, effect));
-            _stages.Add(new BenchPostStage(definition.SecondPass, effect));
+            if (definition.SecondPass is { } second) _stages.Add(new BenchPostStage(second, effect));
         }
     }
 

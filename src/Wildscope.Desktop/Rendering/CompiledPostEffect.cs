@@ -5,20 +5,25 @@ using Wildscope.Engine.Diagnostics;
 namespace Wildscope.Desktop.Rendering;
 
 /// <summary>
-/// A post effect's two shaders on the GPU, with the uniform locations of the material parameters found so
+/// A post effect's shaders on the GPU (one a pass), with the uniform locations of the material parameters found so
 /// far (each name is looked up once, the first frame it appears).
 /// </summary>
 public sealed unsafe class CompiledPostEffect : IDisposable
 {
-    private readonly Shader[] _passes = new Shader[2];
-    private readonly Dictionary<string, int>[] _locations = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
-    private readonly int[] _resolution = new int[2];
-    private readonly int[] _time = new int[2];
+    private readonly Shader[] _passes;
+    private readonly Dictionary<string, int>[] _locations;
+    private readonly int[] _resolution;
+    private readonly int[] _time;
 
-    private CompiledPostEffect(string name, bool drawsHeat)
+    private CompiledPostEffect(string name, bool drawsHeat, int passes)
     {
         Name = name;
         DrawsHeat = drawsHeat;
+        _passes = new Shader[passes];
+        _locations = new Dictionary<string, int>[passes];
+        for (var i = 0; i < passes; i++) _locations[i] = new Dictionary<string, int>(StringComparer.Ordinal);
+        _resolution = new int[passes];
+        _time = new int[passes];
     }
 
     public string Name { get; }
@@ -30,9 +35,9 @@ public sealed unsafe class CompiledPostEffect : IDisposable
     /// <summary>Null (and logged) when either pass fails to compile.</summary>
     public static CompiledPostEffect? Compile(PostEffectDefinition definition, IEngineLog log)
     {
-        var effect = new CompiledPostEffect(definition.Name, definition.DrawsHeat);
-        string[] sources = [definition.FirstPass, definition.SecondPass];
-        for (var pass = 0; pass < 2; pass++)
+        string[] sources = definition.SecondPass is { } second ? [definition.FirstPass, second] : [definition.FirstPass];
+        var effect = new CompiledPostEffect(definition.Name, definition.DrawsHeat, sources.Length);
+        for (var pass = 0; pass < sources.Length; pass++)
         {
             using var fs = new NativeText(sources[pass]);
             var shader = Raylib.LoadShaderFromMemory(null, fs.Pointer);

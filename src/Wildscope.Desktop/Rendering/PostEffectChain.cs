@@ -6,8 +6,8 @@ using Wildscope.Engine.World;
 namespace Wildscope.Desktop.Rendering;
 
 /// <summary>
-/// Runs a camera's enabled post effects: the 3D view is drawn into a render texture, each effect's two
-/// passes ping-pong between two textures, and the last one goes to the screen, through the edge smoothing
+/// Runs a camera's enabled post effects: the 3D view is drawn into a render texture, each effect's passes
+/// (one or two) ping-pong between two textures, and the last one goes to the screen, through the edge smoothing
 /// pass when the quality level asks for it. Render textures come out upside down, so every copy reads
 /// them with a negative source height.
 /// </summary>

@@ -4,27 +4,11 @@ namespace Wildscope.Desktop.Rendering;
 public static class PostEffectLibrary
 {
     /// <summary>
-    /// Bullet time: colour drains toward grey with a cold blue cast, then the corners darken, both by the
-    /// material's "_Strength" (0 to 1), so the effect can ease in and out.
+    /// Bullet time: colour drains toward grey with a cold blue cast and the corners darken, both by the
+    /// material's "_Strength" (0 to 1), so the effect can ease in and out. One pass: each pixel needs only
+    /// itself, so a second screen pass would be a second full read and write of the image for nothing.
     /// </summary>
     public static readonly PostEffectDefinition Slowmo = new("slowmo",
-        """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform float _Strength;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            float s = clamp(_Strength, 0.0, 1.0);
-            float grey = dot(c, vec3(0.299, 0.587, 0.114));
-            c = mix(c, vec3(grey), 0.6 * s);
-            c *= mix(vec3(1.0), vec3(0.86, 0.95, 1.14), s);
-            finalColor = vec4(c, 1.0);
-        }
-        """,
         """
         #version 330
         in vec2 fragTexCoord;
@@ -37,12 +21,16 @@ public static class PostEffectLibrary
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
             float s = clamp(_Strength, 0.0, 1.0);
+            float grey = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(c, vec3(grey), 0.6 * s);
+            c *= mix(vec3(1.0), vec3(0.86, 0.95, 1.14), s);
             vec2 p = (fragTexCoord - 0.5) * vec2(resolution.x / max(resolution.y, 1.0), 1.0);
             float vignette = smoothstep(0.35, 1.05, length(p));
             c *= 1.0 - 0.6 * s * vignette;
             finalColor = vec4(c, 1.0);
         }
-        """);
+        """,
+        null);
 
     /// <summary>
     /// Heat vision over a view drawn as warmth (grey). Pass 1 colours warmth through an iron palette (cold
@@ -132,6 +120,14 @@ public static class PostEffectLibrary
         DrawsHeat: true);
 
     /// <summary>Every built-in effect; the renderer's registry starts with these.</summary>
+    /// <summary>The screen passes of the effect of that name in this build; two for one it does not know.</summary>
+    public static int PassesOf(string name)
+    {
+        foreach (var definition in All)
+            if (definition.Name == name) return definition.PassCount;
+        return 2;
+    }
+
     public static IEnumerable<PostEffectDefinition> All
     {
         get

@@ -86,18 +86,20 @@ public class ViewDumpTests
     }
 
     [Theory]
-    // anti-aliasing, thermal on, screen passes counted: the smoothing pass is the final copy, so it adds
-    // a call only where no effect makes one already.
-    [InlineData(0, false, 0)]
-    [InlineData(4, false, 0)]
-    [InlineData(1, false, 1)]
-    [InlineData(0, true, 3)]
-    [InlineData(1, true, 3)]
-    public void Edge_smoothing_by_a_screen_pass_is_counted_as_the_final_copy(int antiAliasing, bool thermal, int screenPasses)
+    // anti-aliasing, the effect on, screen passes counted: thermal makes two and slow motion one, then the
+    // final copy; the smoothing pass is that copy, so it adds a call only where no effect makes one already.
+    [InlineData(0, null, 0)]
+    [InlineData(4, null, 0)]
+    [InlineData(1, null, 1)]
+    [InlineData(0, "thermal", 3)]
+    [InlineData(1, "thermal", 3)]
+    [InlineData(0, "slowmo", 2)]
+    [InlineData(1, "slowmo", 2)]
+    public void Screen_passes_are_counted_by_effect_and_edge_smoothing_as_the_final_copy(int antiAliasing, string? effect, int screenPasses)
     {
         var hunt = new SmallHunt();
         hunt.Engine.Quality.Levels = [new QualityLevel("Only", antiAliasing, 1f, 1f, true)];
-        if (thermal) hunt.Camera.postEffects.Add(new PostEffect("thermal", new Material("lens")) { enabled = true });
+        if (effect is not null) hunt.Camera.postEffects.Add(new PostEffect(effect, new Material("lens")) { enabled = true });
 
         var dump = RoundTrip(hunt.Record());
 

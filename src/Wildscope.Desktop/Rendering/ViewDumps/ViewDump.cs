@@ -92,8 +92,9 @@ public sealed class ViewDump
         }
         if (Effects.Count > 0 || Quality.EdgesSmoothed)
         {
-            // Two passes an effect and the final copy (the edge smoothing's, when on), each one screen-sized quad.
-            var passes = 2 * Effects.Count + 1;
+            // Each effect's passes and the final copy (the edge smoothing's, when on), each one screen-sized quad.
+            var passes = 1;
+            foreach (var effect in Effects) passes += PostEffectLibrary.PassesOf(effect.Name);
             calls += passes;
             triangles += 2L * passes;
         }
