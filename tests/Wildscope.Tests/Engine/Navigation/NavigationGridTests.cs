@@ -330,10 +330,7 @@ public class NavigationGridTests
         var a = new Vector3(5f, 0f, 5f);
         var b = new Vector3(60f, 0f, 10f);
         var c = new Vector3(50f, 0f, 60f);
-        grid.FindPath(c, a, path, smooth: false);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        void Queries()
         {
             grid.FindPath(a, b, path);
             grid.FindPath(b, c, path);
@@ -341,6 +338,12 @@ public class NavigationGridTests
             grid.Raycast(a, c);
             grid.FindNearestWalkable(new Vector3(32f, 0f, 20f), 5f, out _);
         }
+        // Every kind of query once first: whatever the runtime makes lazily on first use (on whichever
+        // thread of the parallel run gets there first) is not the grid's doing.
+        Queries();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Queries();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
