@@ -47,6 +47,9 @@ public class HudMarkers : Component
     public Color chargeColor = Color.FromHex("#ff2a1a");
     public Color spookedColor = Color.FromHex("#ffcc4a");
 
+    /// <summary>The plate behind a marker's words, so they read over bright snow and sky alike.</summary>
+    public Color wordsPlateColor = Color.FromHex("#12161fa8");
+
     public const string SpookedBadge = "SPOOKED";
 
     /// <summary>The hunter's rig, to know when the scope is up and where its lens is.</summary>
@@ -59,6 +62,7 @@ public class HudMarkers : Component
     private readonly List<UIRect> _rects = new();
     private readonly List<Text> _distances = new();
     private readonly List<Text> _badges = new();
+    private readonly List<UIRect> _plates = new();
     // Per marker in use this frame: how far its animal is, and whether its words would show.
     private readonly List<float> _depths = new();
     private readonly List<bool> _wantsDistance = new();
@@ -117,7 +121,11 @@ public class HudMarkers : Component
             var rect = _rects[index];
             rect.anchorMin = rect.anchorMax = Vector2.Zero;
             rect.pivot = new Vector2(0.5f, 0.5f);
-            // Over the marker, clear of the animal under it: its distance, and over that the spooked badge.
+            // Over the marker, clear of the animal under it: its distance, and over that the spooked badge,
+            // both on a dark plate drawn first, under them.
+            var plate = UIBuilder.Image(image, "Plate", null, wordsPlateColor, cornerRadius: 9f);
+            plate.gameObject.SetActive(false);
+            _plates.Add(UILayout.RectOf(plate));
             var distance = UIBuilder.Label(image, "Distance", "", 18f, bold: true);
             distance.Span(new(0.5f, 0f), new(0.5f, 0f), new(-90f, -22f), new(90f, 0f));
             distance.shadow = true;
@@ -249,6 +257,7 @@ public class HudMarkers : Component
             }
             if (clear) _keptWords.Add(box);
             Show(i, clear, clear && _wantsBadge[i]);
+            if (clear) FitPlate(i, box);
         }
     }
 
@@ -265,8 +274,19 @@ public class HudMarkers : Component
         return new Vector4(centre.X - width * 0.5f, top - height, centre.X + width * 0.5f, top);
     }
 
+    /// <summary>Sizes the plate to the words' box, a little wider, relative to the marker's top edge.</summary>
+    private void FitPlate(int index, Vector4 box)
+    {
+        var plate = _plates[index];
+        var half = 0.5f * (box.Z - box.X) + 8f;
+        var min = new Vector2(-half, -(box.W - box.Y) - 2f);
+        var max = new Vector2(half, 1f);
+        if (plate.offsetMin != min || plate.offsetMax != max) plate.Span(new(0.5f, 0f), new(0.5f, 0f), min, max);
+    }
+
     private void Show(int index, bool distance, bool badge)
     {
+        if (_plates[index].gameObject.activeSelf != distance) _plates[index].gameObject.SetActive(distance);
         if (_distances[index].gameObject.activeSelf != distance) _distances[index].gameObject.SetActive(distance);
         if (_badges[index].gameObject.activeSelf != badge) _badges[index].gameObject.SetActive(badge);
     }

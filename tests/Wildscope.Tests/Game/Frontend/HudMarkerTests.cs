@@ -77,6 +77,9 @@ public class HudMarkerTests
             .Select(m => m.transform.Find("Distance")!.gameObject.GetComponent<Text>()!)
             .Where(t => t.gameObject.activeInHierarchy).Select(t => int.Parse(t.text.Split(' ')[0])).Order().ToList();
         Assert.Equal(both ? 2 : 1, words.Count);
+        // Each shown label sits on its plate; a left-out one leaves no empty plate behind.
+        Assert.Equal(words.Count, Enumerable.Range(0, markers.ShownCount).Select(markers.Marker)
+            .Count(m => m.transform.Find("Plate")!.gameObject.activeInHierarchy));
         Assert.InRange(words[0], 46, 50);
         if (both) Assert.InRange(words[1], 58, 62);
         hunt.NoExceptions();
