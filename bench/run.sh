@@ -20,10 +20,10 @@
 # would be measured as 16.7 ms; the game's clock then steps 1/60 s a frame, so its frame N is the same
 # moment in every run. The game runs WARMUP frames first (default 600: the loading and the level's
 # fly-over, about 9 s) and FRAMES more are timed (--stats-after), on the view the dump holds; the bench
-# times FRAMES after 60 of its own. A BASE build older than these flags (such as d15e222) runs at its
-# 60 fps cap on its real clock and times all its WARMUP + FRAMES frames; its frames (28 to 38 ms on
-# software GL) are above 16.7 ms anyway, and its run ends on the same steady view. Flags are passed
-# only to builds whose --help lists them.
+# times FRAMES after 60 of its own. Flags are passed only to builds whose --help lists them. A BASE
+# build older than these flags (such as d15e222) has its raylib frame-rate target set to 0 in its
+# temporary checkout instead, and times all its WARMUP + FRAMES frames on its real clock: its frames
+# were 28 to 38 ms on software GL, above the cap, but on a quiet machine they dip under 16.7 ms.
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
@@ -76,6 +76,12 @@ game_measure=($(measuring "$game_dll" "$warmup"))
 bench=(dotnet "$bench_dll" $(measuring "$bench_dll" 60))
 if [[ -n $base ]]; then
   git worktree add --detach "$work/base" "$base" >/dev/null 2>&1 || { echo "run.sh: cannot check out $base" >&2; exit 2; }
+  # A build older than --uncapped gets its frame-rate cap lifted in this temporary checkout (raylib's
+  # target set to 0, as the flag does), so its quick frames are not floored at 16.7 ms either.
+  if ! grep -rq --include='*.cs' -- '"--uncapped"' "$work/base/src/Wildscope.Desktop/CommandLine"; then
+    grep -rlE --include='*.cs' 'Raylib\.SetTargetFPS\(' "$work/base/src/Wildscope.Desktop" | xargs -r sed -i -E 's/Raylib\.SetTargetFPS\([^;]*\);/Raylib.SetTargetFPS(0);/'
+    echo "base: $base has no --uncapped; its frame-rate cap is lifted in the checkout ($(grep -rc --include='*.cs' 'SetTargetFPS(0)' "$work/base/src/Wildscope.Desktop" | awk -F: '{ n += $2 } END { print n + 0 }') calls)"
+  fi
   dotnet build "$work/base/src/Wildscope.Desktop" -c Release -v q -nologo >>"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 2; }
   base_dll=$work/base/src/Wildscope.Desktop/bin/Release/net10.0/wildscope.dll
   before=(dotnet "$base_dll" --scene gameplay --level "$level" $(measuring "$base_dll" "$warmup"))
