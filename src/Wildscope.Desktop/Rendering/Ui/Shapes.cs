@@ -1,11 +1,84 @@
 using System.Numerics;
 using Raylib_cs;
+using Rect = Wildscope.Engine.UI.Rect;
 
 namespace Wildscope.Desktop.Rendering.Ui;
 
 /// <summary>Small drawing helpers shared by the UI renderer and the icons.</summary>
-public static class Shapes
+public static unsafe class Shapes
 {
+    /// <summary>
+    /// Three black rounded rects around <paramref name="box"/>, the k-th grown by k × <paramref name="step"/>
+    /// with corner radius <paramref name="radius"/> + k × step about the same corner centres, each blended
+    /// at <paramref name="alpha"/>: the innermost filled once at the alpha of all three over each other,
+    /// the outer two as rings at the alpha of two and one, so no pixel is filled more than once.
+    /// </summary>
+    public static void NestedRoundedShadow(Rect box, float radius, float step, int segments, byte alpha)
+    {
+        if (box.width <= 0f || box.height <= 0f || step <= 0f) return;
+        var count = 4 * (segments + 1);
+        var fan = stackalloc Vector2[count + 2];
+        var strip = stackalloc Vector2[2 * count + 2];
+        var outer = stackalloc Vector2[count];
+        var inner = stackalloc Vector2[count];
+
+        Outline(box, radius, step, segments, inner);
+        fan[0] = box.center;
+        // The fan goes round the other way from the outline, or raylib culls it as a back face.
+        for (var i = 0; i < count; i++) fan[i + 1] = inner[count - 1 - i];
+        fan[count + 1] = inner[count - 1];
+        Raylib.DrawTriangleFan(fan, count + 2, ShadowColor(alpha, 3));
+
+        for (var k = 2; k <= 3; k++)
+        {
+            Outline(box, radius, k * step, segments, outer);
+            for (var i = 0; i < count; i++)
+            {
+                strip[2 * i] = outer[i];
+                strip[2 * i + 1] = inner[i];
+            }
+            strip[2 * count] = outer[0];
+            strip[2 * count + 1] = inner[0];
+            Raylib.DrawTriangleStrip(strip, 2 * count + 2, ShadowColor(alpha, 4 - k));
+            var swap = inner;
+            inner = outer;
+            outer = swap;
+        }
+    }
+
+    /// <summary>Black at the alpha that <paramref name="layers"/> blends of <paramref name="alpha"/> add up to.</summary>
+    private static Color ShadowColor(byte alpha, int layers)
+    {
+        var through = MathF.Pow(1f - alpha / 255f, layers);
+        return new Color((byte)0, (byte)0, (byte)0, (byte)MathF.Round(255f * (1f - through)));
+    }
+
+    /// <summary>
+    /// The outline of <paramref name="box"/> grown by <paramref name="grow"/>, its corners arcs of radius
+    /// <paramref name="radius"/> + grow about centres inset by radius, going round clockwise on screen from
+    /// the top-left corner's left end.
+    /// </summary>
+    private static void Outline(Rect box, float radius, float grow, int segments, Vector2* points)
+    {
+        var arc = radius + grow;
+        var left = box.x + radius;
+        var right = box.xMax - radius;
+        var top = box.y + radius;
+        var bottom = box.yMax - radius;
+        var n = 0;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var (cx, cy) = corner switch { 0 => (left, top), 1 => (right, top), 2 => (right, bottom), _ => (left, bottom) };
+            var start = MathF.PI * (1f + corner * 0.5f);
+            for (var s = 0; s <= segments; s++)
+            {
+                var angle = start + s * (MathF.PI * 0.5f / segments);
+                points[n++] = new Vector2(cx + MathF.Cos(angle) * arc, cy + MathF.Sin(angle) * arc);
+            }
+        }
+    }
+
+
     /// <summary>A filled triangle whatever the order of its corners (raylib culls the other winding).</summary>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {

@@ -204,16 +204,22 @@ public sealed unsafe class UiRenderer : IDisposable
             Raylib.DrawCircleV(new Vector2(rect.x + points[i].X * rect.width, rect.yMax - points[i].Y * rect.height), line.dotRadius * scale, color);
     }
 
-    /// <summary>A few widening, fading copies below the shape: a soft shadow, as if lit from above.</summary>
+    /// <summary>
+    /// Three widening, fading copies below the shape: a soft shadow, as if lit from above. The copies share
+    /// their corner centres, so they nest: each pixel is darkened once by as many copies as cover it, the
+    /// inner one filled and the two outer ones drawn only as the rings they add, instead of three full
+    /// fills on top of each other (on software GL the UI's cost is the pixels it fills).
+    /// </summary>
     private static void DrawShadow(Rect rect, float radius, float scale, byte alpha)
     {
+        var layer = (byte)(alpha * 0.09f);
+        if (layer == 0) return;
         var drop = 3f * scale;
-        for (var k = 1; k <= 3; k++)
-        {
-            var grow = k * 1.6f * scale;
-            var layer = new Rect(rect.x - grow, rect.y - grow + drop, rect.width + grow * 2f, rect.height + grow * 2f);
-            Shapes.RoundedRect(ToRaylib(layer), radius + grow, new Color((byte)0, (byte)0, (byte)0, (byte)(alpha * 0.09f)));
-        }
+        var step = 1.6f * scale;
+        var inner = MathF.Max(0f, MathF.Min(radius, MathF.Min(rect.width, rect.height) * 0.5f));
+        var segments = Math.Clamp((int)((radius + 3f * step) * 0.5f), 4, 16);
+        var box = new Rect(rect.x, rect.y + drop, rect.width, rect.height);
+        Shapes.NestedRoundedShadow(box, inner, step, segments, layer);
     }
 
     private void DrawText(Text label, Rect rect, float scale, ButtonLook look)
