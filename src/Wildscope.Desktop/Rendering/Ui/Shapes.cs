@@ -11,23 +11,51 @@ public static unsafe class Shapes
     /// Three black rounded rects around <paramref name="box"/>, the k-th grown by k × <paramref name="step"/>
     /// with corner radius <paramref name="radius"/> + k × step about the same corner centres, each blended
     /// at <paramref name="alpha"/>: the innermost filled once at the alpha of all three over each other,
-    /// the outer two as rings at the alpha of two and one, so no pixel is filled more than once.
+    /// the outer two as rings at the alpha of two and one, so no pixel is filled more than once. Where the
+    /// caller draws an opaque shape over <paramref name="hidden"/> next, the innermost leaves out the part of
+    /// it between its corner centres: nothing drawn there would show.
     /// </summary>
-    public static void NestedRoundedShadow(Rect box, float radius, float step, int segments, byte alpha)
+    public static void NestedRoundedShadow(Rect box, float radius, float step, int segments, byte alpha, Rect? hidden = null)
     {
         if (box.width <= 0f || box.height <= 0f || step <= 0f) return;
         var count = 4 * (segments + 1);
-        var fan = stackalloc Vector2[count + 2];
         var strip = stackalloc Vector2[2 * count + 2];
         var outer = stackalloc Vector2[count];
         var inner = stackalloc Vector2[count];
 
         Outline(box, radius, step, segments, inner);
-        fan[0] = box.center;
-        // The fan goes round the other way from the outline, or raylib culls it as a back face.
-        for (var i = 0; i < count; i++) fan[i + 1] = inner[count - 1 - i];
-        fan[count + 1] = inner[count - 1];
-        Raylib.DrawTriangleFan(fan, count + 2, ShadowColor(alpha, 3));
+        if (HoleCorners(box, radius, hidden) is { } hole)
+        {
+            // The ring between the innermost outline and the hole, each corner's arc fanned to its hole corner.
+            var n = 0;
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var at = corner switch
+                {
+                    0 => new Vector2(hole.x, hole.y),
+                    1 => new Vector2(hole.xMax, hole.y),
+                    2 => new Vector2(hole.xMax, hole.yMax),
+                    _ => new Vector2(hole.x, hole.yMax),
+                };
+                for (var s = 0; s <= segments; s++, n++)
+                {
+                    strip[2 * n] = inner[n];
+                    strip[2 * n + 1] = at;
+                }
+            }
+            strip[2 * count] = inner[0];
+            strip[2 * count + 1] = strip[1];
+            Raylib.DrawTriangleStrip(strip, 2 * count + 2, ShadowColor(alpha, 3));
+        }
+        else
+        {
+            var fan = stackalloc Vector2[count + 2];
+            fan[0] = box.center;
+            // The fan goes round the other way from the outline, or raylib culls it as a back face.
+            for (var i = 0; i < count; i++) fan[i + 1] = inner[count - 1 - i];
+            fan[count + 1] = inner[count - 1];
+            Raylib.DrawTriangleFan(fan, count + 2, ShadowColor(alpha, 3));
+        }
 
         for (var k = 2; k <= 3; k++)
         {
@@ -46,11 +74,28 @@ public static unsafe class Shapes
         }
     }
 
-    /// <summary>Black at the alpha that <paramref name="layers"/> blends of <paramref name="alpha"/> add up to.</summary>
-    private static Color ShadowColor(byte alpha, int layers)
+    /// <summary>
+    /// The rect between the corner centres of <paramref name="box"/>'s outlines, cut to <paramref name="hidden"/>,
+    /// or null when nothing is hidden or the two do not overlap.
+    /// </summary>
+    public static Rect? HoleCorners(Rect box, float radius, Rect? hidden)
+    {
+        if (hidden is not { } cover) return null;
+        var left = MathF.Max(box.x + radius, cover.x);
+        var right = MathF.Min(box.xMax - radius, cover.xMax);
+        var top = MathF.Max(box.y + radius, cover.y);
+        var bottom = MathF.Min(box.yMax - radius, cover.yMax);
+        if (right - left < 1f || bottom - top < 1f) return null;
+        return new Rect(left, top, right - left, bottom - top);
+    }
+
+    private static Color ShadowColor(byte alpha, int layers) => new((byte)0, (byte)0, (byte)0, CombinedAlpha(alpha, layers));
+
+    /// <summary>The alpha of one blend that darkens as much as <paramref name="layers"/> blends of <paramref name="alpha"/>.</summary>
+    public static byte CombinedAlpha(byte alpha, int layers)
     {
         var through = MathF.Pow(1f - alpha / 255f, layers);
-        return new Color((byte)0, (byte)0, (byte)0, (byte)MathF.Round(255f * (1f - through)));
+        return (byte)MathF.Round(255f * (1f - through));
     }
 
     /// <summary>

@@ -156,7 +156,8 @@ public sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
-        if (image.shadow) DrawShadow(rect, radius, scale, color.A);
+        // A full, opaque shape hides the shadow under it wherever its edges are straight.
+        if (image.shadow) DrawShadow(rect, radius, scale, color.A, opaque: fill >= 1f && color.A == 255);
         if (fill >= 1f)
         {
             Shapes.RoundedRect(area, radius, color);
@@ -210,7 +211,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// inner one filled and the two outer ones drawn only as the rings they add, instead of three full
     /// fills on top of each other (on software GL the UI's cost is the pixels it fills).
     /// </summary>
-    private static void DrawShadow(Rect rect, float radius, float scale, byte alpha)
+    private static void DrawShadow(Rect rect, float radius, float scale, byte alpha, bool opaque)
     {
         var layer = (byte)(alpha * 0.09f);
         if (layer == 0) return;
@@ -219,7 +220,9 @@ public sealed unsafe class UiRenderer : IDisposable
         var inner = MathF.Max(0f, MathF.Min(radius, MathF.Min(rect.width, rect.height) * 0.5f));
         var segments = Math.Clamp((int)((radius + 3f * step) * 0.5f), 4, 16);
         var box = new Rect(rect.x, rect.y + drop, rect.width, rect.height);
-        Shapes.NestedRoundedShadow(box, inner, step, segments, layer);
+        // Raylib fills a rounded rect's middle band, between its corner arcs, right through.
+        Rect? hidden = opaque ? new Rect(rect.x + inner, rect.y, rect.width - 2f * inner, rect.height) : null;
+        Shapes.NestedRoundedShadow(box, inner, step, segments, layer, hidden);
     }
 
     private void DrawText(Text label, Rect rect, float scale, ButtonLook look)
