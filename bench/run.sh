@@ -21,9 +21,9 @@
 # moment in every run. The game runs WARMUP frames first (default 600: the loading and the level's
 # fly-over, about 9 s) and FRAMES more are timed (--stats-after), on the view the dump holds; the bench
 # times FRAMES after 60 of its own. Flags are passed only to builds whose --help lists them. A BASE
-# build older than these flags (such as d15e222) has its raylib frame-rate target set to 0 in its
-# temporary checkout instead, and times all its WARMUP + FRAMES frames on its real clock: its frames
-# were 28 to 38 ms on software GL, above the cap, but on a quiet machine they dip under 16.7 ms.
+# build older than these flags (such as d15e222) gets the same three things by edits to its temporary
+# checkout (below): its frames were 28 to 38 ms on software GL, above the cap, but on a quiet machine
+# they dip under 16.7 ms, and on its real clock its WARMUP + FRAMES frames would be other moments.
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
@@ -76,11 +76,17 @@ game_measure=($(measuring "$game_dll" "$warmup"))
 bench=(dotnet "$bench_dll" $(measuring "$bench_dll" 60))
 if [[ -n $base ]]; then
   git worktree add --detach "$work/base" "$base" >/dev/null 2>&1 || { echo "run.sh: cannot check out $base" >&2; exit 2; }
-  # A build older than --uncapped gets its frame-rate cap lifted in this temporary checkout (raylib's
-  # target set to 0, as the flag does), so its quick frames are not floored at 16.7 ms either.
+  # A build older than --uncapped is measured as the flags measure, by three edits to its temporary
+  # checkout: raylib's frame-rate target set to 0, so its quick frames are not floored at 16.7 ms; the
+  # game's clock stepping 1/60 s a frame, so its frame N is the same moment as this build's; and only
+  # the frames after WARMUP timed. Each edit is reported, found or not.
   if ! grep -rq --include='*.cs' -- '"--uncapped"' "$work/base/src/Wildscope.Desktop/CommandLine"; then
+    host=$work/base/src/Wildscope.Desktop/Hosting/DesktopHost.cs
     grep -rlE --include='*.cs' 'Raylib\.SetTargetFPS\(' "$work/base/src/Wildscope.Desktop" | xargs -r sed -i -E 's/Raylib\.SetTargetFPS\([^;]*\);/Raylib.SetTargetFPS(0);/'
-    echo "base: $base has no --uncapped; its frame-rate cap is lifted in the checkout ($(grep -rc --include='*.cs' 'SetTargetFPS(0)' "$work/base/src/Wildscope.Desktop" | awk -F: '{ n += $2 } END { print n + 0 }') calls)"
+    sed -i -E 's|var delta = frame == 1 \? 1f / 60f : Raylib\.GetFrameTime\(\);|var delta = 1f / 60f;|' "$host"
+    sed -i -E "s|^( *)stats\.Add\(|\1if (frame > $warmup) stats.Add(|" "$host"
+    echo "base: $base has no --uncapped; in its checkout: cap lifted at $(grep -rc --include='*.cs' 'SetTargetFPS(0)' "$work/base/src/Wildscope.Desktop" | awk -F: '{ n += $2 } END { print n + 0 }') calls," \
+      "clock steady $(grep -c 'var delta = 1f / 60f;' "$host") time(s), warm-up left out $(grep -c "if (frame > $warmup) stats.Add(" "$host") time(s)"
   fi
   dotnet build "$work/base/src/Wildscope.Desktop" -c Release -v q -nologo >>"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 2; }
   base_dll=$work/base/src/Wildscope.Desktop/bin/Release/net10.0/wildscope.dll
