@@ -132,6 +132,27 @@ public static unsafe class Shapes
         else Raylib.DrawTriangle(a, b, c, color);
     }
 
+    /// <summary>
+    /// <paramref name="rect"/> less <paramref name="hole"/> (which lies inside it), as up to four bands sharing
+    /// their edges: the same pixels a whole rect fills, outside the hole.
+    /// </summary>
+    public static void RectAround(Rectangle rect, Rectangle hole, Color color)
+    {
+        var right = rect.X + rect.Width;
+        var bottom = rect.Y + rect.Height;
+        var holeRight = hole.X + hole.Width;
+        var holeBottom = hole.Y + hole.Height;
+        Band(rect.X, rect.Y, right, hole.Y, color);
+        Band(rect.X, holeBottom, right, bottom, color);
+        Band(rect.X, hole.Y, hole.X, holeBottom, color);
+        Band(holeRight, hole.Y, right, holeBottom, color);
+    }
+
+    private static void Band(float x0, float y0, float x1, float y1, Color color)
+    {
+        if (x1 > x0 && y1 > y0) Raylib.DrawRectangleRec(new Rectangle(x0, y0, x1 - x0, y1 - y0), color);
+    }
+
     /// <summary>A rectangle with corners rounded by <paramref name="radius"/> pixels (square when 0).</summary>
     public static void RoundedRect(Rectangle rect, float radius, Color color)
     {

@@ -29,6 +29,10 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly NativeText _text = new("");
     private readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
     private readonly HashSet<string> _unknownSprites = new();
+    // Opaque plain shapes of the canvas being drawn (their place in the graphics list, and the rect they
+    // surely cover), and for each graphic the part of it one of them paints over later, if any.
+    private readonly List<(int Index, Rect Covered)> _covers = new(8);
+    private readonly List<Rect?> _hidden = new(128);
 
     // The mask the graphic being drawn sits in, if any: every scissor of its drawing stays inside it.
     private bool _masked;
@@ -62,7 +66,8 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             _graphics.Clear();
             canvases[c].CollectGraphics(_graphics);
-            for (var i = 0; i < _graphics.Count; i++) DrawGraphic(_graphics[i], hovered);
+            CoveredShapes.Find(_graphics, _covers, _hidden);
+            for (var i = 0; i < _graphics.Count; i++) DrawGraphic(_graphics[i], hovered, _hidden[i]);
         }
         _graphics.Clear();
         if (focus is not null) DrawFocusRing(focus);
@@ -100,7 +105,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose() => _text.Dispose();
 
-    private void DrawGraphic(UIGraphic graphic, Button? hovered)
+    private void DrawGraphic(UIGraphic graphic, Button? hovered, Rect? hidden)
     {
         var rect = graphic.ScreenRect;
         var scale = UIRect.ScaleOf(graphic.gameObject);
@@ -124,7 +129,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
         switch (graphic)
         {
-            case Image image: DrawImage(image, rect, scale, look); break;
+            case Image image: DrawImage(image, rect, scale, look, hidden); break;
             case Text text: DrawText(text, rect, scale, look); break;
             case UILine line: DrawLine(line, rect, scale, look); break;
         }
@@ -133,7 +138,7 @@ public sealed unsafe class UiRenderer : IDisposable
         _masked = false;
     }
 
-    private void DrawImage(Image image, Rect rect, float scale, ButtonLook look)
+    private void DrawImage(Image image, Rect rect, float scale, ButtonLook look, Rect? hidden)
     {
         var color = look.Apply(image.color);
         if (color.A == 0) return;
@@ -158,7 +163,11 @@ public sealed unsafe class UiRenderer : IDisposable
 
         // A full, opaque shape hides the shadow under it wherever its edges are straight.
         if (image.shadow) DrawShadow(rect, radius, scale, color.A, opaque: fill >= 1f && color.A == 255);
-        if (fill >= 1f)
+        if (hidden is { } covered)
+        {
+            Shapes.RectAround(area, ToRaylib(covered), color);
+        }
+        else if (fill >= 1f)
         {
             Shapes.RoundedRect(area, radius, color);
         }
